@@ -1,0 +1,10 @@
+namespace Frostpath.Desktop;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        Console.WriteLine("Frostpath: the desktop window is not built yet.");
+        return 0;
+    }
+}

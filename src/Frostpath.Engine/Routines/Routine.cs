@@ -1,0 +1,35 @@
+using System.Collections;
+using Frostpath.Engine.Scenes;
+
+namespace Frostpath.Engine.Routines;
+
+/// <summary>A suspended routine started by a component; resumed by the scene between frames.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>False once the routine has finished or was stopped.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    internal IEnumerator Body { get; }
+
+    internal WaitKind Wait { get; set; }
+
+    internal double ResumeAt { get; set; }
+
+    /// <summary>Order of the routine's last yield among all yields.</summary>
+    internal long YieldSerial { get; set; }
+
+    /// <summary>Frame in which the routine last yielded.</summary>
+    internal long YieldFrame { get; set; }
+
+    internal Routine? Awaited { get; set; }
+
+    internal Func<bool>? Condition { get; set; }
+}

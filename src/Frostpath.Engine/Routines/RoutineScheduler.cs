@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Timing;
+
+namespace Frostpath.Engine.Routines;
+
+/// <summary>Runs the scene's suspended routines at their two points of the frame.</summary>
+public sealed class RoutineScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> InvokeTargets = new();
+
+    private readonly List<Routine> routines = new(64);
+    private readonly GameTime time;
+    private long yieldSerial;
+
+    internal RoutineScheduler(GameTime time) => this.time = time;
+
+    /// <summary>Number of routines that are still running.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Routine r in routines)
+            {
+                if (r.IsRunning)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.NodeOrNull is not { ActiveInHierarchy: true } || owner.IsDestroyed)
+        {
+            // An inactive owner cannot run routines; the routine is born stopped.
+            routine.IsRunning = false;
+            return routine;
+        }
+
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine) => routine.IsRunning = false;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (Routine r in routines)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.IsRunning = false;
+            }
+        }
+    }
+
+    internal void InvokeLater(Component owner, string methodName, float delaySeconds)
+    {
+        MethodInfo method = InvokeTargets.GetOrAdd((owner.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{key.Item1.Name} has no parameterless method named '{key.Item2}'.", nameof(methodName)));
+        Start(owner, InvokeAfter(owner, method, delaySeconds));
+    }
+
+    /// <summary>Resumes routines waiting for the next frame, a timed wait, another routine or a condition.</summary>
+    internal void RunFramePass() => RunPass(endOfFrame: false);
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    internal void RunEndOfFramePass() => RunPass(endOfFrame: true);
+
+    private static IEnumerator InvokeAfter(Component owner, MethodInfo method, float delaySeconds)
+    {
+        yield return new WaitSeconds(delaySeconds);
+        method.Invoke(owner, null);
+    }
+
+    private void RunPass(bool endOfFrame)
+    {
+        long passStart = yieldSerial;
+
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Routine r = routines[i];
+            if (!r.IsRunning || (r.Wait == WaitKind.EndOfFrame) != endOfFrame)
+            {
+                continue;
+            }
+
+            // The end-of-frame pass resumes what yielded before it began, this frame included;
+            // the frame pass only what yielded in an earlier frame.
+            bool due = endOfFrame ? r.YieldSerial < passStart : r.YieldFrame < time.FrameCount;
+            if (!due)
+            {
+                continue;
+            }
+
+            if (IsReady(r))
+            {
+                Advance(r);
+            }
+        }
+
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsReady(Routine r) => r.Wait switch
+    {
+        WaitKind.NextFrame or WaitKind.EndOfFrame => true,
+        WaitKind.ScaledSeconds => time.TimeAsDouble + 1e-9 >= r.ResumeAt,
+        WaitKind.UnscaledSeconds => time.UnscaledTimeAsDouble + 1e-9 >= r.ResumeAt,
+        WaitKind.OtherRoutine => r.Awaited is not { IsRunning: true },
+        WaitKind.Condition => r.Condition!(),
+        _ => true,
+    };
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            r.IsRunning = false;
+            throw;
+        }
+
+        if (!r.IsRunning)
+        {
+            // Stopped from inside its own step.
+            return;
+        }
+
+        if (!more)
+        {
+            r.IsRunning = false;
+            return;
+        }
+
+        r.YieldSerial = yieldSerial++;
+        r.YieldFrame = time.FrameCount;
+        r.Awaited = null;
+        r.Condition = null;
+        switch (r.Body.Current)
+        {
+            case WaitSeconds s:
+                r.Wait = WaitKind.ScaledSeconds;
+                r.ResumeAt = time.TimeAsDouble + s.Seconds;
+                break;
+            case WaitUnscaledSeconds u:
+                r.Wait = WaitKind.UnscaledSeconds;
+                r.ResumeAt = time.UnscaledTimeAsDouble + u.Seconds;
+                break;
+            case WaitEndOfFrame:
+                r.Wait = WaitKind.EndOfFrame;
+                break;
+            case Routine other:
+                r.Wait = WaitKind.OtherRoutine;
+                r.Awaited = other;
+                break;
+            case IEnumerator nested:
+                r.Wait = WaitKind.OtherRoutine;
+                r.Awaited = Start(r.Owner, nested);
+                break;
+            case WaitUntil until:
+                r.Wait = WaitKind.Condition;
+                r.Condition = until.Condition;
+                break;
+            default:
+                r.Wait = WaitKind.NextFrame;
+                break;
+        }
+    }
+}

@@ -1,0 +1,534 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Frostpath.Engine.Input;
+using Frostpath.Engine.Routines;
+using Frostpath.Engine.Storage;
+using Frostpath.Engine.Timing;
+using Frostpath.Engine.Tweening;
+
+namespace Frostpath.Engine.Scenes;
+
+/// <summary>
+/// The host: the node tree, the component lifecycle and the frame function that the headless host and the
+/// desktop loop both call. Single-threaded; callbacks run in component creation order.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    private readonly List<Node> roots = [];
+    private readonly List<Component> fixedUpdaters = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> startBatch = [];
+    private readonly List<SceneSystem> systems = [];
+    private readonly List<(Node Node, double At)> timedDestroys = [];
+    private readonly List<Node> nodesToDestroy = [];
+    private readonly List<Component> componentsToDestroy = [];
+    private readonly List<Component> destroyScratch = [];
+    private readonly CopyMap copyMap = new();
+    private readonly List<(Component Original, Component Copy)> copyPairs = [];
+    private int componentCount;
+    private bool anyDestroyed;
+
+    public Scene(int randomSeed = 0)
+    {
+        Time = new GameTime();
+        Random = new GameRandom(randomSeed);
+        Routines = new RoutineScheduler(Time);
+        Tweens = new TweenRunner(Time, RandomSource);
+        TemplateRoot = new Node(this, "[Templates]");
+        TemplateRoot.SetActiveSelfSilently(false);
+        roots.Add(TemplateRoot);
+    }
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public TouchInput Input { get; } = new();
+
+    public GameRandom Random { get; set; }
+
+    /// <summary>The persistent key-value store; in memory unless the host gives a file-backed one.</summary>
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>The host's debug log.</summary>
+    public TextWriter DebugLog { get; set; } = TextWriter.Null;
+
+    /// <summary>Inactive holder of templates: nodes under it are never live, only copied.</summary>
+    public Node TemplateRoot { get; }
+
+    public IReadOnlyList<Node> Roots => roots;
+
+    public IReadOnlyList<SceneSystem> Systems => systems;
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        if (parent is null)
+        {
+            roots.Add(node);
+        }
+        else
+        {
+            node.SetParentInitial(parent);
+        }
+
+        node.RefreshActiveInHierarchy();
+        return node;
+    }
+
+    /// <summary>Creates a template: a node tree kept inactive, to be copied with <see cref="Instantiate(Node, Vector3, Quaternion, Node?)"/>.</summary>
+    public Node CreateTemplate(string name) => CreateNode(name, TemplateRoot);
+
+    public T AddSystem<T>(T system)
+        where T : SceneSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : SceneSystem
+    {
+        foreach (SceneSystem s in systems)
+        {
+            if (s is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Copies <paramref name="template"/> and its subtree at a world position and rotation, under <paramref name="parent"/> or at the top.</summary>
+    public Node Instantiate(Node template, Vector3 position, Quaternion rotation, Node? parent = null)
+    {
+        Node copy = CopyTree(template, parent);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        return FinishCopy(copy);
+    }
+
+    /// <summary>Copies <paramref name="template"/> keeping its local pose, under <paramref name="parent"/> or at the top.</summary>
+    public Node Instantiate(Node template, Node? parent = null) => FinishCopy(CopyTree(template, parent));
+
+    /// <summary>Destroys the node and its subtree at the end of the frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Destroy(Node node, float delaySeconds = 0f)
+    {
+        if (node.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            timedDestroys.Add((node, Time.TimeAsDouble + delaySeconds));
+        }
+        else
+        {
+            nodesToDestroy.Add(node);
+        }
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed)
+        {
+            componentsToDestroy.Add(component);
+        }
+    }
+
+    /// <summary>Adds every active and enabled component of type <typeparamref name="T"/> to <paramref name="results"/>, in creation order.</summary>
+    public void FindActiveComponents<T>(List<T> results)
+        where T : class
+    {
+        FindIn(roots, results);
+    }
+
+    public T? FindActiveComponent<T>()
+        where T : class
+    {
+        foreach (Node root in roots)
+        {
+            T? found = root.GetComponentInChildren<T>();
+            if (found is Component { IsActiveAndEnabled: true })
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, in the host's fixed order.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].ReadInput();
+        }
+
+        RunPendingStarts();
+        while (Time.TryBeginPhysicsStep())
+        {
+            try
+            {
+                RunPendingStarts();
+                CallEach(fixedUpdaters, Callback.FixedUpdate);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].PhysicsStep(Time.FixedDeltaTime);
+                }
+            }
+            finally
+            {
+                Time.EndPhysicsStep();
+            }
+        }
+
+        RunPendingStarts();
+        CallEach(updaters, Callback.Update);
+        Routines.RunFramePass();
+        Tweens.Run();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate();
+        }
+
+        CallEach(lateUpdaters, Callback.LateUpdate);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Render();
+        }
+
+        Routines.RunEndOfFramePass();
+        RunDestruction();
+    }
+
+    private GameRandom RandomSource() => Random;
+
+    internal bool HasRoot(Node node) => roots.Contains(node);
+
+    internal void AddRoot(Node node) => roots.Add(node);
+
+    internal void RemoveRoot(Node node) => roots.Remove(node);
+
+    internal void Register(Component component)
+    {
+        component.CreationIndex = componentCount++;
+        Type type = component.GetType();
+        if (Overrides(type, nameof(Component.FixedUpdate)))
+        {
+            fixedUpdaters.Add(component);
+        }
+
+        if (Overrides(type, nameof(Component.Update)))
+        {
+            updaters.Add(component);
+        }
+
+        if (Overrides(type, nameof(Component.LateUpdate)))
+        {
+            lateUpdaters.Add(component);
+        }
+    }
+
+    internal void Activate(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!component.HasAwoken)
+        {
+            component.HasAwoken = true;
+            component.Awake();
+        }
+
+        // Awake may have deactivated the node or disabled the component.
+        if (!component.Enabled || component.IsActiveAndEnabled || component.NodeOrNull is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        component.IsActiveAndEnabled = true;
+        component.OnEnable();
+        if (!component.HasStarted && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            pendingStarts.Add(component);
+        }
+    }
+
+    internal void Deactivate(Component component)
+    {
+        if (component.NodeOrNull is { ActiveInHierarchy: false })
+        {
+            // Deactivating the node stops the component's routines, even when it was already disabled.
+            Routines.StopAll(component);
+        }
+
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        component.IsActiveAndEnabled = false;
+        component.OnDisable();
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        OverrideCache.GetOrAdd((type, method), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
+    private static void FindIn<T>(IReadOnlyList<Node> nodes, List<T> results)
+        where T : class
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            Node node = nodes[i];
+            if (!node.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (Component c in node.Components)
+            {
+                if (c is T match && c.IsActiveAndEnabled)
+                {
+                    results.Add(match);
+                }
+            }
+
+            FindIn(node.Children, results);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            // Starts may create components that need starting too: take a batch, then look again.
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (Component c in startBatch)
+            {
+                c.StartQueued = false;
+                if (c.IsActiveAndEnabled && !c.HasStarted && !c.IsDestroyed)
+                {
+                    c.HasStarted = true;
+                    c.Start();
+                }
+            }
+
+            startBatch.Clear();
+        }
+    }
+
+    private void CallEach(List<Component> list, Callback callback)
+    {
+        // Components added during the pass are visited too, but only once started.
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsActiveAndEnabled || !c.HasStarted)
+            {
+                continue;
+            }
+
+            switch (callback)
+            {
+                case Callback.FixedUpdate:
+                    c.FixedUpdate();
+                    break;
+                case Callback.Update:
+                    c.Update();
+                    break;
+                default:
+                    c.LateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private Node CopyTree(Node template, Node? parent)
+    {
+        copyMap.Clear();
+        copyPairs.Clear();
+        Node copy = CopyNode(template, parent);
+        foreach ((Component original, Component fresh) in copyPairs)
+        {
+            TuningFieldCopier.Copy(original, fresh, copyMap);
+            fresh.Enabled = original.Enabled;
+            fresh.CopyFrom(original, copyMap);
+        }
+
+        return copy;
+    }
+
+    private Node CopyNode(Node template, Node? parent)
+    {
+        var copy = new Node(this, template.Name)
+        {
+            Tag = template.Tag,
+            Layer = template.Layer,
+            LocalPosition = template.LocalPosition,
+            LocalRotation = template.LocalRotation,
+            LocalScale = template.LocalScale,
+        };
+        copy.SetActiveSelfSilently(template.ActiveSelf);
+        if (parent is null)
+        {
+            // Held out of the scene until the whole copy is built, so no handler sees it half made.
+            copyMap.Add(template, copy);
+        }
+        else
+        {
+            copy.SetParentInitial(parent);
+            copyMap.Add(template, copy);
+        }
+
+        foreach (Component original in template.Components)
+        {
+            if (original.IsDestroyed)
+            {
+                continue;
+            }
+
+            Component fresh = TuningFieldCopier.CreateFresh(original.GetType());
+            fresh.NodeOrNull = copy;
+            copy.AddComponentSilently(fresh);
+            Register(fresh);
+            copyMap.Add(original, fresh);
+            copyPairs.Add((original, fresh));
+        }
+
+        foreach (Node child in template.Children)
+        {
+            CopyNode(child, copy);
+        }
+
+        return copy;
+    }
+
+    private Node FinishCopy(Node copy)
+    {
+        if (copy.Parent is null)
+        {
+            roots.Add(copy);
+        }
+
+        copyMap.Clear();
+        copyPairs.Clear();
+        copy.RefreshActiveInHierarchy();
+        return copy;
+    }
+
+    private void RunDestruction()
+    {
+        double now = Time.TimeAsDouble;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].At <= now + 1e-9)
+            {
+                nodesToDestroy.Add(timedDestroys[i].Node);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+
+        // Destruction handlers may destroy more; keep going until nothing is pending.
+        while (nodesToDestroy.Count > 0 || componentsToDestroy.Count > 0)
+        {
+            if (componentsToDestroy.Count > 0)
+            {
+                Component c = componentsToDestroy[^1];
+                componentsToDestroy.RemoveAt(componentsToDestroy.Count - 1);
+                DestroyComponentNow(c);
+                continue;
+            }
+
+            Node node = nodesToDestroy[^1];
+            nodesToDestroy.RemoveAt(nodesToDestroy.Count - 1);
+            DestroyNodeNow(node);
+        }
+
+        if (anyDestroyed)
+        {
+            anyDestroyed = false;
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    private void DestroyNodeNow(Node node)
+    {
+        if (node.IsDestroyed || node.IsBeingDestroyed)
+        {
+            return;
+        }
+
+        node.MarkBeingDestroyed();
+        node.RefreshActiveInHierarchy();
+        destroyScratch.Clear();
+        node.GetComponentsInChildren(destroyScratch, includeInactive: true);
+        foreach (Component c in destroyScratch)
+        {
+            FinishComponent(c);
+        }
+
+        node.ClearParentAfterDestroy();
+        node.MarkDestroyedTree();
+        Tweens.KillTree(node);
+        destroyScratch.Clear();
+        anyDestroyed = true;
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(component);
+        Routines.StopAll(component);
+        FinishComponent(component);
+        component.NodeOrNull?.RemoveComponent(component);
+        anyDestroyed = true;
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        Routines.StopAll(c);
+        if (c.HasAwoken)
+        {
+            c.OnDestroy();
+        }
+
+        c.IsDestroyed = true;
+        Tweens.Kill(c);
+    }
+
+    private enum Callback
+    {
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
+}

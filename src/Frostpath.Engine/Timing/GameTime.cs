@@ -1,0 +1,104 @@
+namespace Frostpath.Engine.Timing;
+
+/// <summary>
+/// The host's clocks. Scaled time follows <see cref="TimeScale"/>; unscaled time is real (or, headless,
+/// simulated) time. During a physics step <see cref="DeltaTime"/> reads as the step length.
+/// </summary>
+public sealed class GameTime
+{
+    private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
+    private double time;
+    private double unscaledTime;
+    private double fixedTime;
+
+    /// <summary>Multiplier of scaled time; 0 freezes the game, 1 is normal speed.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of 0 or more.");
+            }
+
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in seconds of scaled time.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value >= 0.0001f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be at least 0.0001 s.");
+            }
+
+            fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Longest frame delta the host accepts; a longer stall is cut to this so physics cannot explode.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Frames per second the real-time loop aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Scaled seconds of the current frame (the physics step length inside a physics step).</summary>
+    public float DeltaTime => InPhysicsStep ? fixedDeltaTime : FrameDeltaTime;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start (the physics clock inside a physics step).</summary>
+    public float Time => (float)(InPhysicsStep ? fixedTime : time);
+
+    public double TimeAsDouble => InPhysicsStep ? fixedTime : time;
+
+    public float UnscaledTime => (float)unscaledTime;
+
+    public double UnscaledTimeAsDouble => unscaledTime;
+
+    /// <summary>Scaled seconds of simulated physics.</summary>
+    public float FixedTime => (float)fixedTime;
+
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; private set; }
+
+    internal float FrameDeltaTime { get; private set; }
+
+    internal double PhysicsAccumulator { get; set; }
+
+    /// <summary>Advances the clocks by one frame of <paramref name="unscaledDelta"/> seconds (capped).</summary>
+    internal void BeginFrame(float unscaledDelta)
+    {
+        float delta = Math.Clamp(float.IsFinite(unscaledDelta) ? unscaledDelta : 0f, 0f, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = delta;
+        FrameDeltaTime = delta * timeScale;
+        unscaledTime += delta;
+        time += FrameDeltaTime;
+        PhysicsAccumulator += FrameDeltaTime;
+    }
+
+    /// <summary>True when the accumulated scaled time calls for another physics step.</summary>
+    internal bool TryBeginPhysicsStep()
+    {
+        // A tiny tolerance keeps float rounding from dropping a step that is due.
+        if (PhysicsAccumulator + 1e-7 < fixedDeltaTime)
+        {
+            return false;
+        }
+
+        PhysicsAccumulator -= fixedDeltaTime;
+        fixedTime += fixedDeltaTime;
+        InPhysicsStep = true;
+        return true;
+    }
+
+    internal void EndPhysicsStep() => InPhysicsStep = false;
+}

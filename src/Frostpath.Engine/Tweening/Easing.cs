@@ -1,0 +1,90 @@
+namespace Frostpath.Engine.Tweening;
+
+public static class Easing
+{
+    /// <summary>The default curve: a quadratic ease-out, quick at first and settling gently.</summary>
+    public const Ease DefaultCurve = Ease.OutQuad;
+
+    /// <summary>Maps linear progress <paramref name="t"/> in [0, 1] through the curve.</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        switch (ease)
+        {
+            case Ease.Linear:
+                return t;
+            case Ease.InSine:
+                return 1f - MathF.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine:
+                return MathF.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine:
+                return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InQuad:
+                return t * t;
+            case Ease.Default:
+            case Ease.OutQuad:
+                return 1f - ((1f - t) * (1f - t));
+            case Ease.InOutQuad:
+                return t < 0.5f ? 2f * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 2f) / 2f);
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutCubic:
+                return 1f - MathF.Pow(1f - t, 3f);
+            case Ease.InOutCubic:
+                return t < 0.5f ? 4f * t * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 3f) / 2f);
+            case Ease.InBack:
+                {
+                    const float c1 = 1.70158f;
+                    return ((c1 + 1f) * t * t * t) - (c1 * t * t);
+                }
+
+            case Ease.OutBack:
+                {
+                    const float c1 = 1.70158f;
+                    float u = t - 1f;
+                    return 1f + ((c1 + 1f) * u * u * u) + (c1 * u * u);
+                }
+
+            case Ease.OutElastic:
+                {
+                    if (t is 0f or 1f)
+                    {
+                        return t;
+                    }
+
+                    const float c4 = 2f * MathF.PI / 3f;
+                    return (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * c4)) + 1f;
+                }
+
+            case Ease.OutBounce:
+                return OutBounce(t);
+            default:
+                return t;
+        }
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n1 = 7.5625f;
+        const float d1 = 2.75f;
+        if (t < 1f / d1)
+        {
+            return n1 * t * t;
+        }
+
+        if (t < 2f / d1)
+        {
+            t -= 1.5f / d1;
+            return (n1 * t * t) + 0.75f;
+        }
+
+        if (t < 2.5f / d1)
+        {
+            t -= 2.25f / d1;
+            return (n1 * t * t) + 0.9375f;
+        }
+
+        t -= 2.625f / d1;
+        return (n1 * t * t) + 0.984375f;
+    }
+}
