@@ -89,7 +89,13 @@ public sealed class Scene
     public T AddSystem<T>(T system)
         where T : SceneSystem
     {
-        systems.Add(system);
+        int index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > system.Order)
+        {
+            index--;
+        }
+
+        systems.Insert(index, system);
         return system;
     }
 

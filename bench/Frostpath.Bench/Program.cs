@@ -1,0 +1,10 @@
+namespace Frostpath.Bench;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        Console.WriteLine("No benchmarks yet.");
+        return 0;
+    }
+}
