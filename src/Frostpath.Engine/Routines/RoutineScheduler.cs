@@ -116,8 +116,8 @@ public sealed class RoutineScheduler
     private bool IsReady(Routine r) => r.Wait switch
     {
         WaitKind.NextFrame or WaitKind.EndOfFrame => true,
-        WaitKind.ScaledSeconds => time.TimeAsDouble + 1e-9 >= r.ResumeAt,
-        WaitKind.UnscaledSeconds => time.UnscaledTimeAsDouble + 1e-9 >= r.ResumeAt,
+        WaitKind.ScaledSeconds => time.TimeAsDouble + Scene.TimeTolerance >= r.ResumeAt,
+        WaitKind.UnscaledSeconds => time.UnscaledTimeAsDouble + Scene.TimeTolerance >= r.ResumeAt,
         WaitKind.OtherRoutine => r.Awaited is not { IsRunning: true },
         WaitKind.Condition => r.Condition!(),
         _ => true,

@@ -15,6 +15,9 @@ namespace Frostpath.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    /// <summary>Timed events due within this many seconds count as due: delays arrive as floats.</summary>
+    internal const double TimeTolerance = 1e-5;
+
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
     private readonly List<Node> roots = [];
@@ -210,6 +213,7 @@ public sealed class Scene
             systems[i].Animate();
         }
 
+        RunPendingStarts();
         CallEach(lateUpdaters, Callback.LateUpdate);
         for (int i = 0; i < systems.Count; i++)
         {
@@ -445,7 +449,7 @@ public sealed class Scene
         double now = Time.TimeAsDouble;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].At <= now + 1e-9)
+            if (timedDestroys[i].At <= now + TimeTolerance)
             {
                 nodesToDestroy.Add(timedDestroys[i].Node);
                 timedDestroys.RemoveAt(i);

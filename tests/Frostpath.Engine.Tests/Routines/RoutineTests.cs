@@ -1,0 +1,161 @@
+using System.Collections;
+using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Routines;
+using Frostpath.Engine.Scenes;
+
+namespace Frostpath.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private readonly Scene scene = new();
+    private readonly HeadlessHost host;
+    private readonly RoutineProbe probe;
+    private readonly List<string> log = [];
+
+    public RoutineTests()
+    {
+        host = new HeadlessHost(scene, 0.1f);
+        probe = scene.CreateNode("owner").AddComponent<RoutineProbe>();
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_yield_at_once_then_once_per_frame()
+    {
+        probe.Run(Count(3));
+        Assert.Equal(["0"], log);
+        host.Step();
+        Assert.Equal(["0", "1"], log);
+        host.Step(5);
+        Assert.Equal(["0", "1", "2"], log);
+        Assert.Equal(0, scene.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Scaled_waits_slow_down_with_the_time_scale_and_unscaled_waits_do_not()
+    {
+        probe.Run(WaitThenLog(new WaitSeconds(1f), "scaled"));
+        probe.Run(WaitThenLog(new WaitUnscaledSeconds(1f), "unscaled"));
+        scene.Time.TimeScale = 0.5f;
+
+        host.Step(10);
+        Assert.Equal(["unscaled"], log);
+        scene.Time.TimeScale = 1f;
+        host.Step(4);
+        Assert.Equal(["unscaled"], log);
+        host.Step(1);
+        Assert.Equal(["unscaled", "scaled"], log);
+    }
+
+    [Fact]
+    public void A_frozen_game_holds_scaled_waits_forever()
+    {
+        probe.Run(WaitThenLog(new WaitSeconds(0.1f), "scaled"));
+        scene.Time.TimeScale = 0f;
+        host.Step(100);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_after_the_late_callbacks_of_the_same_frame()
+    {
+        scene.CreateNode("late").AddComponent(new Frostpath.Engine.Tests.Scenes.LifecycleProbe { label = "late", log = log });
+        host.Step();
+        log.Clear();
+        probe.Run(EndOfFrame());
+        host.Step();
+        Assert.Equal(["late.Update", "before", "late.LateUpdate", "after"], log.Where(l => !l.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Stopping_one_routine_or_all_of_an_owner_s()
+    {
+        Routine a = probe.Run(Forever("a"));
+        probe.Run(Forever("b"));
+        host.Step();
+        probe.StopRoutine(a);
+        host.Step();
+        Assert.Equal(["a", "b", "a", "b", "b"], log);
+        probe.StopAllRoutines();
+        host.Step(2);
+        Assert.Equal(5, log.Count);
+    }
+
+    [Fact]
+    public void Deactivating_the_owner_s_node_stops_its_routines_for_good()
+    {
+        probe.Run(Forever("x"));
+        probe.Node.SetActive(false);
+        host.Step();
+        probe.Node.SetActive(true);
+        host.Step(3);
+        Assert.Equal(["x"], log);
+        Assert.True(probe.Run(Forever("y")).IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_started_on_an_inactive_node_is_born_stopped()
+    {
+        probe.Node.SetActive(false);
+        Routine r = probe.Run(Forever("never"));
+        Assert.False(r.IsRunning);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Nested_routines_are_awaited()
+    {
+        probe.Run(Outer());
+        host.Step(5);
+        Assert.Equal(["outer-start", "0", "1", "outer-end"], log);
+    }
+
+    [Fact]
+    public void A_delayed_call_by_name_runs_after_scaled_time()
+    {
+        probe.Invoke(nameof(RoutineProbe.Ping), 0.25f);
+        host.Step(2);
+        Assert.Equal(0, probe.Pings);
+        host.Step(1);
+        Assert.Equal(1, probe.Pings);
+        Assert.Throws<ArgumentException>(() => probe.Invoke("NoSuchMethod", 1f));
+    }
+
+    private IEnumerator Count(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            log.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return null;
+        }
+    }
+
+    private IEnumerator WaitThenLog(object wait, string text)
+    {
+        yield return wait;
+        log.Add(text);
+    }
+
+    private IEnumerator EndOfFrame()
+    {
+        yield return null;
+        log.Add("before");
+        yield return WaitEndOfFrame.Instance;
+        log.Add("after");
+    }
+
+    private IEnumerator Forever(string text)
+    {
+        while (true)
+        {
+            log.Add(text);
+            yield return null;
+        }
+    }
+
+    private IEnumerator Outer()
+    {
+        log.Add("outer-start");
+        yield return Count(2);
+        log.Add("outer-end");
+    }
+}
