@@ -1,0 +1,112 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Frostpath.Desktop;
+
+/// <summary>What the command line asks of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 975;
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; }
+
+    /// <summary>Print every touch the game receives (for end-to-end input tests).</summary>
+    public bool LogTouches { get; init; }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the options, or null with the exit code to use when the program
+    /// should stop at once (help shown: 0; bad arguments: 2, with a message on <paramref name="error"/>).
+    /// </summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and screenshots." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", DefaultValueFactory = _ => 0 };
+        var windowed = new Option<(int Width, int Height)?>("--windowed")
+        {
+            Description = "Window size as WIDTHxHEIGHT (default 450x975).",
+            CustomParser = ParseSize,
+        };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save a PNG of the last one to PATH and exit." };
+        var frames = new Option<int>("--frames") { Description = "Number of frames to run with --screenshot.", DefaultValueFactory = _ => 0 };
+        var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives." };
+
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches };
+        ParseResult result = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError e in result.Errors)
+            {
+                error.WriteLine($"frostpath: {e.Message}");
+            }
+
+            error.WriteLine("Try 'frostpath --help'.");
+            exitCode = 2;
+            return null;
+        }
+
+        if (result.Action is not null && result.CommandResult.Command == root && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            exitCode = result.Invoke(invocation);
+            return null;
+        }
+
+        int frameCount = result.GetValue(frames);
+        string? screenshotPath = result.GetValue(screenshot);
+        if (screenshotPath is not null && frameCount < 1)
+        {
+            error.WriteLine("frostpath: --screenshot needs --frames N with N of 1 or more.");
+            exitCode = 2;
+            return null;
+        }
+
+        if (frameCount < 0)
+        {
+            error.WriteLine("frostpath: --frames must be 0 or more.");
+            exitCode = 2;
+            return null;
+        }
+
+        (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
+        exitCode = 0;
+        return new DesktopOptions
+        {
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            WindowWidth = size.Width,
+            WindowHeight = size.Height,
+            ScreenshotPath = screenshotPath,
+            Frames = frameCount,
+            LogTouches = result.GetValue(logTouches),
+        };
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult argument)
+    {
+        string text = argument.Tokens.Count == 1 ? argument.Tokens[0].Value : string.Empty;
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 120 and <= 16384 && h is >= 120 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        argument.AddError($"--windowed expects WIDTHxHEIGHT with each between 120 and 16384 pixels, not '{text}'.");
+        return null;
+    }
+}

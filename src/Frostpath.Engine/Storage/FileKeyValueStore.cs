@@ -1,0 +1,254 @@
+using System.Text.Json;
+
+namespace Frostpath.Engine.Storage;
+
+/// <summary>
+/// Integers by key, kept in <c>store.json</c> in a data folder and written through on every change.
+/// </summary>
+/// <remarks>
+/// <para>The file is UTF-8 JSON, indented, keys in ordinal order so that diffs stay small:</para>
+/// <code>
+/// {
+///   "version": 1,
+///   "values": {
+///     "best_lap_ms": 61234,
+///     "coins": 120
+///   }
+/// }
+/// </code>
+/// <para>
+/// <c>version</c> must be 1; <c>values</c> is an object whose members are all integers in the 32-bit range.
+/// Anything else makes the file damaged: it is renamed to <c>store.json.damaged-N</c> (the first N not yet
+/// taken), one line goes to the error writer, and the store starts empty. A save is written to
+/// <c>store.json.tmp</c>, flushed to disk and renamed over <c>store.json</c>, so a crash leaves the old file or
+/// the new one; a leftover <c>.tmp</c> is an unfinished save and is deleted at load. A save that fails keeps the
+/// value in memory, is reported once, and is retried by the next <see cref="SetInt"/>.
+/// </para>
+/// </remarks>
+public sealed class FileKeyValueStore : IKeyValueStore
+{
+    public const string FileName = "store.json";
+    public const int FormatVersion = 1;
+
+    private const string TemporarySuffix = ".tmp";
+    private const string DamagedSuffix = ".damaged-";
+    private const string VersionProperty = "version";
+    private const string ValuesProperty = "values";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly string directory;
+    private readonly TextWriter errors;
+    private readonly Action? beforeReplace;
+
+    // Memory holds changes the file does not: an equal value must still be saved.
+    private bool unsaved;
+    private bool failureReported;
+
+    /// <param name="directory">The data folder, usually from <see cref="UserDataPaths"/>; created by the first save if missing.</param>
+    /// <param name="errors">Where problems are reported, one line each; <see cref="Console.Error"/> when null.</param>
+    public FileKeyValueStore(string directory, TextWriter? errors = null)
+        : this(directory, errors, beforeReplace: null)
+    {
+    }
+
+    /// <param name="beforeReplace">Runs after the temporary file is on disk and before it replaces the store file.</param>
+    internal FileKeyValueStore(string directory, TextWriter? errors, Action? beforeReplace)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        this.directory = Path.GetFullPath(directory);
+        this.errors = errors ?? Console.Error;
+        this.beforeReplace = beforeReplace;
+        FilePath = Path.Combine(this.directory, FileName);
+        Load();
+    }
+
+    /// <summary>The store file; fixed by the folder, never derived from a key.</summary>
+    public string FilePath { get; }
+
+    private string TemporaryPath => FilePath + TemporarySuffix;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!unsaved && values.TryGetValue(key, out int stored) && stored == value)
+        {
+            return;
+        }
+
+        values[key] = value;
+        unsaved = true;
+        Save();
+    }
+
+    private void Load()
+    {
+        DeleteLeftoverTemporary();
+
+        byte[] content;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            content = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({e.Message})");
+            return;
+        }
+
+        string? problem = TryParse(content, values);
+        if (problem is not null)
+        {
+            values.Clear();
+            SetAside(problem);
+        }
+    }
+
+    /// <summary>Fills <paramref name="target"/> from the file; returns what is wrong with it, or null.</summary>
+    private static string? TryParse(byte[] content, SortedDictionary<string, int> target)
+    {
+        try
+        {
+            using var stream = new MemoryStream(content, writable: false);
+            using JsonDocument document = JsonDocument.Parse(stream);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return "is not a JSON object";
+            }
+
+            if (!root.TryGetProperty(VersionProperty, out JsonElement version)
+                || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out int versionNumber)
+                || versionNumber != FormatVersion)
+            {
+                return $"does not have \"{VersionProperty}\": {FormatVersion}";
+            }
+
+            if (!root.TryGetProperty(ValuesProperty, out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
+            {
+                return $"has no \"{ValuesProperty}\" object";
+            }
+
+            foreach (JsonProperty entry in entries.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                {
+                    return $"has a value for \"{entry.Name}\" that is not a 32-bit integer";
+                }
+
+                target[entry.Name] = value;
+            }
+
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"is not valid JSON ({e.Message})";
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not valid UTF-8 surfaces here when a name is decoded.
+            return $"is not valid text ({e.Message})";
+        }
+    }
+
+    private void SetAside(string problem)
+    {
+        try
+        {
+            string aside = FreeDamagedPath();
+            File.Move(FilePath, aside, overwrite: false);
+            Report($"Saved data {FilePath} {problem}; moved it to {aside} and started empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Saved data {FilePath} {problem}, and it could not be moved aside ({e.Message}); started empty.");
+        }
+    }
+
+    // One line per problem, even when a key or a system message carries a line break.
+    private void Report(string message) => errors.WriteLine(message.ReplaceLineEndings(" "));
+
+    private string FreeDamagedPath()
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = FilePath + DamagedSuffix + n;
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+    }
+
+    private void DeleteLeftoverTemporary()
+    {
+        try
+        {
+            File.Delete(TemporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: it is never read, and the next save replaces it.
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    writer.WriteStartObject();
+                    writer.WriteNumber(VersionProperty, FormatVersion);
+                    writer.WriteStartObject(ValuesProperty);
+                    foreach (KeyValuePair<string, int> entry in values)
+                    {
+                        writer.WriteNumber(entry.Key, entry.Value);
+                    }
+
+                    writer.WriteEndObject();
+                    writer.WriteEndObject();
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            beforeReplace?.Invoke();
+            File.Move(TemporaryPath, FilePath, overwrite: true);
+            unsaved = false;
+            failureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteLeftoverTemporary();
+            if (!failureReported)
+            {
+                failureReported = true;
+                Report($"Could not save data to {FilePath} ({e.Message}); keeping changes in memory and retrying on the next change.");
+            }
+        }
+    }
+}

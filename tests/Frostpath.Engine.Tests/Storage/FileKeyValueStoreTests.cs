@@ -1,0 +1,203 @@
+using System.Text;
+using Frostpath.Engine.Storage;
+
+namespace Frostpath.Engine.Tests.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string StorePath => folder.File(FileKeyValueStore.FileName);
+
+    private string TemporaryPath => StorePath + ".tmp";
+
+    private string[] ReportedLines => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private FileKeyValueStore Open() => new(folder.Path, errors);
+
+    [Fact]
+    public void ValuesSurviveIntoANewStoreOnTheSameFolder()
+    {
+        var first = Open();
+        first.SetInt("coins", 120);
+        first.SetInt("coins", 125);
+        first.SetInt("lowest", int.MinValue);
+        first.SetInt("highest", int.MaxValue);
+        first.SetInt("../../escape \"quoted\" ünïcode\n", -7);
+        first.SetInt("", 3);
+
+        var second = Open();
+
+        Assert.Equal(125, second.GetInt("coins"));
+        Assert.Equal(int.MinValue, second.GetInt("lowest"));
+        Assert.Equal(int.MaxValue, second.GetInt("highest"));
+        Assert.Equal(-7, second.GetInt("../../escape \"quoted\" ünïcode\n"));
+        Assert.Equal(3, second.GetInt(""));
+        // Keys never become paths: the folder holds only the store file.
+        Assert.Equal([StorePath], Directory.GetFileSystemEntries(folder.Path));
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void MissingKeysGiveTheDefaultAndAreNotPresent()
+    {
+        var store = Open();
+        store.SetInt("set", 0);
+
+        Assert.Equal(0, store.GetInt("absent"));
+        Assert.Equal(42, store.GetInt("absent", 42));
+        Assert.False(store.HasKey("absent"));
+        Assert.True(store.HasKey("set"));
+        Assert.Equal(0, store.GetInt("set", 42));
+        Assert.False(File.Exists(TemporaryPath));
+    }
+
+    [Fact]
+    public void AHandWrittenFileInTheDocumentedFormatLoads()
+    {
+        File.WriteAllText(StorePath, "\uFEFF{\n  \"version\": 1,\n  \"values\": { \"best_lap_ms\": 61234, \"coins\": -5 }\n}\n");
+
+        var store = Open();
+
+        Assert.Equal(61234, store.GetInt("best_lap_ms"));
+        Assert.Equal(-5, store.GetInt("coins"));
+        Assert.Empty(errors.ToString());
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "not JSON", Encoding.UTF8.GetBytes("coins=3") },
+        { "cut short", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": 1") },
+        { "array", Encoding.UTF8.GetBytes("[1, 2]") },
+        { "no version", Encoding.UTF8.GetBytes("{\"values\": {\"coins\": 1}}") },
+        { "unknown version", Encoding.UTF8.GetBytes("{\"version\": 2, \"values\": {\"coins\": 1}}") },
+        { "values not an object", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": [1]}") },
+        { "fraction", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"good\": 1, \"coins\": 1.5}}") },
+        { "too large", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": 2147483648}}") },
+        { "string value", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": \"3\"}}") },
+        { "null value", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": null}}") },
+        { "bad UTF-8 key", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\": 1}}")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsSetAsideReportedOnceAndTheStoreStartsEmpty(string kind, byte[] content)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("coins"), kind);
+        Assert.False(store.HasKey("good"), kind);
+        Assert.Single(ReportedLines);
+        Assert.Contains("damaged-1", errors.ToString());
+        Assert.Equal(content, File.ReadAllBytes(StorePath + ".damaged-1"));
+        Assert.False(File.Exists(StorePath));
+
+        store.SetInt("coins", 9);
+        var reopened = Open();
+        Assert.Equal(9, reopened.GetInt("coins"));
+        Assert.Single(ReportedLines);
+    }
+
+    [Fact]
+    public void SettingAsideNeverOverwritesAnEarlierDamagedFile()
+    {
+        File.WriteAllText(StorePath + ".damaged-1", "first");
+        File.WriteAllText(StorePath, "second");
+
+        _ = Open();
+
+        Assert.Equal("first", File.ReadAllText(StorePath + ".damaged-1"));
+        Assert.Equal("second", File.ReadAllText(StorePath + ".damaged-2"));
+        Assert.Single(ReportedLines);
+    }
+
+    [Fact]
+    public void ASaveInterruptedBeforeTheRenameLeavesTheOldValue()
+    {
+        bool crash = false;
+        var store = new FileKeyValueStore(folder.Path, errors, () =>
+        {
+            if (crash)
+            {
+                throw new SimulatedCrashException();
+            }
+        });
+        store.SetInt("best_lap_ms", 61000);
+
+        crash = true;
+        Assert.Throws<SimulatedCrashException>(() => store.SetInt("best_lap_ms", 59000));
+        // The seam sits after the new file is complete on disk, which is the window being tested.
+        Assert.Contains("59000", File.ReadAllText(TemporaryPath));
+
+        var afterRestart = Open();
+
+        Assert.Equal(61000, afterRestart.GetInt("best_lap_ms"));
+        Assert.False(File.Exists(TemporaryPath));
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileIsIgnoredAndRemoved()
+    {
+        Open().SetInt("coins", 5);
+        File.WriteAllText(TemporaryPath, "{\"version\": 1, \"values\": {\"coins\": ");
+
+        var store = Open();
+
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.False(File.Exists(TemporaryPath));
+        Assert.Empty(errors.ToString());
+    }
+
+    public static TheoryData<string> Obstacles => ["data folder is a file", "store file is a folder"];
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void AFailedSaveKeepsTheValueReportsOnceAndRetries(string obstacle)
+    {
+        // Blocked by the shape of the file system, which holds even for a privileged test runner.
+        string dataFolder = folder.File("data");
+        string blocker = obstacle == "data folder is a file" ? dataFolder : Path.Combine(dataFolder, FileKeyValueStore.FileName);
+        if (obstacle == "data folder is a file")
+        {
+            File.WriteAllText(blocker, "");
+        }
+        else
+        {
+            Directory.CreateDirectory(blocker);
+        }
+
+        var store = new FileKeyValueStore(dataFolder, errors);
+        store.SetInt("coins", 5);
+        store.SetInt("laps", 2);
+
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Equal(2, store.GetInt("laps"));
+        Assert.Single(ReportedLines);
+
+        if (obstacle == "data folder is a file")
+        {
+            File.Delete(blocker);
+        }
+        else
+        {
+            Directory.Delete(blocker);
+        }
+
+        // Same value as in memory: it was never saved, so it must be written now.
+        store.SetInt("coins", 5);
+
+        var reopened = new FileKeyValueStore(dataFolder, errors);
+        Assert.Equal(5, reopened.GetInt("coins"));
+        Assert.Equal(2, reopened.GetInt("laps"));
+        Assert.Single(ReportedLines);
+    }
+
+    private sealed class SimulatedCrashException : Exception;
+}
