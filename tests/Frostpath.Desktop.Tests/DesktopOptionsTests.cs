@@ -1,0 +1,49 @@
+namespace Frostpath.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData("--windowed 12x", "--windowed expects WIDTHxHEIGHT")]
+    [InlineData("--windowed 450x-3", "--windowed expects WIDTHxHEIGHT")]
+    [InlineData("--seed abc", "--seed")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--frames -2", "--frames must be 0 or more")]
+    [InlineData("--no-such-flag", "--no-such-flag")]
+    public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        DesktopOptions? options = DesktopOptions.Parse(commandLine.Split(' '), output, error, out int exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(2, exitCode);
+        Assert.Contains(expectedText, error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Good_arguments_are_read_and_defaults_fill_the_rest()
+    {
+        DesktopOptions? options = DesktopOptions.Parse(
+            ["--data-dir", "/tmp/fp", "--seed", "9", "--windowed", "300x650", "--screenshot", "a.png", "--frames", "5"],
+            TextWriter.Null,
+            TextWriter.Null,
+            out int exitCode);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(new DesktopOptions { DataDirectory = "/tmp/fp", Seed = 9, WindowWidth = 300, WindowHeight = 650, ScreenshotPath = "a.png", Frames = 5 }, options);
+        Assert.Equal(
+            new DesktopOptions(),
+            DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _));
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_stops_with_success()
+    {
+        var output = new StringWriter();
+        Assert.Null(DesktopOptions.Parse(["--help"], output, TextWriter.Null, out int exitCode));
+        Assert.Equal(0, exitCode);
+        Assert.Contains("--screenshot", output.ToString(), StringComparison.Ordinal);
+    }
+}
