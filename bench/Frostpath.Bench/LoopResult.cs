@@ -1,0 +1,3 @@
+namespace Frostpath.Bench;
+
+internal readonly record struct LoopResult(double BestNanoseconds, double MedianNanoseconds, double BytesPerOperation);

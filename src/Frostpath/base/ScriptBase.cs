@@ -1,0 +1,86 @@
+using Frostpath.Engine.Scenes;
+
+namespace TarnGameBase;
+
+/// <summary>
+/// Base of the game components that talk over the bus. It remembers the subscriptions made through it
+/// and drops them, with the component's routines, the first time the component is deactivated or destroyed.
+/// That clean-up runs once for the component's life: a subclass that subscribes again after being
+/// re-activated removes those subscriptions itself in its own <see cref="OnDisable"/>.
+/// </summary>
+public abstract class ScriptBase : Component
+{
+    private readonly List<EventRegistry> eventList = [];
+    private bool safeToGo;
+
+    protected void AddEvent(EventName name, Action<object?>? action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        eventList.Add(new EventRegistry(name, action));
+        Events.AddEvent(name, action);
+    }
+
+    /// <summary>Drops one matching record, and every matching subscription on the bus, recorded or not.</summary>
+    protected void RemoveEvent(EventName name, Action<object?> action)
+    {
+        int index = eventList.IndexOf(new EventRegistry(name, action));
+        if (index >= 0)
+        {
+            eventList.RemoveAt(index);
+        }
+
+        Events.RemoveEvent(name, action);
+    }
+
+    protected void RemoveAllEvents()
+    {
+        for (int i = 0; i < eventList.Count; i++)
+        {
+            Events.RemoveEvent(eventList[i].name, eventList[i].action);
+        }
+
+        eventList.Clear();
+    }
+
+    protected void PrintAllRegisteredEvents()
+    {
+        TextWriter log = Scene.DebugLog;
+        foreach (EventRegistry registry in eventList)
+        {
+            log.WriteLine("Event name: " + registry.name.ToString() + ", action: " + registry.action.Method.Name);
+        }
+    }
+
+    /// <summary>Subclasses that override this call the base first, then remove what they subscribed by hand.</summary>
+    protected override void OnDisable()
+    {
+        if (safeToGo)
+        {
+            return;
+        }
+
+        RemoveAllEvents();
+        StopAllRoutines();
+        safeToGo = true;
+    }
+
+    /// <summary>Goes through the virtual slot so that a subclass's deactivation handler runs here too.</summary>
+    protected override void OnDestroy() => OnDisable();
+
+    /// <summary>One subscription made through the base; equal when the name and the listener (target and method) are.</summary>
+    private readonly record struct EventRegistry
+    {
+        public readonly EventName name;
+        public readonly Action<object?> action;
+
+        public EventRegistry(EventName name, Action<object?> action)
+        {
+            this.name = name;
+            this.action = action;
+        }
+    }
+}

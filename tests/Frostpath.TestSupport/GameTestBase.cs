@@ -1,0 +1,25 @@
+using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Scenes;
+using TarnGameBase;
+
+namespace Frostpath.TestSupport;
+
+/// <summary>
+/// A fresh bus, scene and headless host for each test. The bus is process-wide, so it is cleared on the
+/// way in and on the way out.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected GameTestBase(int randomSeed = 1)
+    {
+        Events.ResetForTests();
+        Scene = new Scene(randomSeed);
+        Host = new HeadlessHost(Scene);
+    }
+
+    protected Scene Scene { get; }
+
+    protected HeadlessHost Host { get; }
+
+    public void Dispose() => Events.ResetForTests();
+}
