@@ -1,0 +1,9 @@
+namespace Frostpath.Engine.Animation;
+
+internal enum AnimatorConditionKind
+{
+    BoolEquals,
+    FloatGreater,
+    FloatLess,
+    TriggerSet,
+}
