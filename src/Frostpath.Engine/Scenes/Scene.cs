@@ -27,6 +27,9 @@ public sealed class Scene
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
     private readonly List<SceneSystem> systems = [];
+
+    // Phases walk this copy, so a system added mid-phase joins from the next phase on.
+    private SceneSystem[] systemPhaseOrder = [];
     private readonly List<(Node Node, double At)> timedDestroys = [];
     private readonly List<Node> nodesToDestroy = [];
     private readonly List<Component> componentsToDestroy = [];
@@ -99,6 +102,7 @@ public sealed class Scene
         }
 
         systems.Insert(index, system);
+        systemPhaseOrder = [.. systems];
         return system;
     }
 
@@ -181,9 +185,9 @@ public sealed class Scene
     public void RunFrame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
-        for (int i = 0; i < systems.Count; i++)
+        foreach (SceneSystem system in systemPhaseOrder)
         {
-            systems[i].ReadInput();
+            system.ReadInput();
         }
 
         RunPendingStarts();
@@ -193,9 +197,9 @@ public sealed class Scene
             {
                 RunPendingStarts();
                 CallEach(fixedUpdaters, Callback.FixedUpdate);
-                for (int i = 0; i < systems.Count; i++)
+                foreach (SceneSystem system in systemPhaseOrder)
                 {
-                    systems[i].PhysicsStep(Time.FixedDeltaTime);
+                    system.PhysicsStep(Time.FixedDeltaTime);
                 }
             }
             finally
@@ -208,16 +212,16 @@ public sealed class Scene
         CallEach(updaters, Callback.Update);
         Routines.RunFramePass();
         Tweens.Run();
-        for (int i = 0; i < systems.Count; i++)
+        foreach (SceneSystem system in systemPhaseOrder)
         {
-            systems[i].Animate();
+            system.Animate();
         }
 
         RunPendingStarts();
         CallEach(lateUpdaters, Callback.LateUpdate);
-        for (int i = 0; i < systems.Count; i++)
+        foreach (SceneSystem system in systemPhaseOrder)
         {
-            systems[i].Render();
+            system.Render();
         }
 
         Routines.RunEndOfFramePass();

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Frostpath.Engine.Rendering;
+
+/// <summary>
+/// The scene's sky, fog, ambient light and one sun. The sky colours live on <see cref="SkyMaterial"/> under
+/// the property names the themes write ("_TopColor", "_BottomColor", "_GroundColor"), so a theme that sets
+/// the sky material's colour and one that sets these properties change the same thing.
+/// </summary>
+public sealed class SceneAtmosphere
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
+
+    private Material skyMaterial;
+    private Vector3 lightDirection = DefaultLightDirection;
+
+    public SceneAtmosphere()
+    {
+        skyMaterial = new Material("Sky");
+        skyMaterial.SetColor(MaterialProperties.TopColor, new Color(0.36f, 0.62f, 0.95f));
+        skyMaterial.SetColor(MaterialProperties.BottomColor, new Color(0.82f, 0.91f, 1f));
+        skyMaterial.SetColor(MaterialProperties.GroundColor, new Color(0.7f, 0.78f, 0.86f));
+    }
+
+    /// <summary>The sky's material; replacing it keeps whatever colours the new one carries.</summary>
+    public Material SkyMaterial
+    {
+        get => skyMaterial;
+        set => skyMaterial = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public Color SkyTopColor
+    {
+        get => skyMaterial.GetColor(MaterialProperties.TopColor, Color.White);
+        set => skyMaterial.SetColor(MaterialProperties.TopColor, value);
+    }
+
+    public Color SkyBottomColor
+    {
+        get => skyMaterial.GetColor(MaterialProperties.BottomColor, Color.White);
+        set => skyMaterial.SetColor(MaterialProperties.BottomColor, value);
+    }
+
+    /// <summary>The sky below the horizon.</summary>
+    public Color SkyGroundColor
+    {
+        get => skyMaterial.GetColor(MaterialProperties.GroundColor, Color.White);
+        set => skyMaterial.SetColor(MaterialProperties.GroundColor, value);
+    }
+
+    public bool FogEnabled { get; set; } = true;
+
+    public Color FogColor { get; set; } = new(0.8f, 0.88f, 0.96f);
+
+    /// <summary>Distance from the camera where fog begins, in world units.</summary>
+    public float FogStart { get; set; } = 30f;
+
+    /// <summary>Distance from the camera where fog hides everything, in world units.</summary>
+    public float FogEnd { get; set; } = 120f;
+
+    public Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.58f);
+
+    /// <summary>The direction the sunlight travels; stored at unit length.</summary>
+    public Vector3 LightDirection
+    {
+        get => lightDirection;
+        set
+        {
+            if (!(value.LengthSquared() > 1e-12f))
+            {
+                throw new ArgumentException("The light needs a direction; a zero or non-finite vector has none.", nameof(value));
+            }
+
+            lightDirection = Vector3.Normalize(value);
+        }
+    }
+
+    public Color LightColor { get; set; } = new(1f, 0.97f, 0.9f);
+
+    public float LightIntensity { get; set; } = 1f;
+}

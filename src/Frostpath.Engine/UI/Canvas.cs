@@ -1,0 +1,91 @@
+using System.Numerics;
+using Frostpath.Engine.Scenes;
+
+namespace Frostpath.Engine.UI;
+
+/// <summary>
+/// The root of a user-interface tree. It covers the whole screen; one canvas unit is
+/// <see cref="ScaleFactor"/> pixels, so a layout authored for the reference width fits any window width.
+/// Canvas units have their origin at the bottom left of the screen, y up.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float DefaultReferenceWidth = 1242f;
+
+    private float referenceWidth = DefaultReferenceWidth;
+
+    /// <summary>Screen width, in pixels, at which one canvas unit is one pixel.</summary>
+    public float ReferenceWidth
+    {
+        get => referenceWidth;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The reference width must be a positive number.");
+            }
+
+            referenceWidth = value;
+        }
+    }
+
+    /// <summary>Canvases with a higher order draw over, and catch pointers before, those with a lower one; ties go to the later canvas.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit: the current screen width over the reference width. Follows window resizes at once.</summary>
+    public float ScaleFactor => Scene.Input.ScreenWidth / referenceWidth;
+
+    /// <summary>The screen's size in canvas units.</summary>
+    public Vector2 Size => Scene.Input.ScreenSize / ScaleFactor;
+
+    /// <summary>Screen pixels to canvas units (both with the origin at the bottom left).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screenPixels) => screenPixels / ScaleFactor;
+
+    /// <summary>
+    /// Adds this canvas's active and enabled images and texts to <paramref name="results"/> in draw order:
+    /// a parent before its children, earlier siblings before later ones, so later entries draw on top.
+    /// </summary>
+    public void CollectGraphics(List<Component> results) => CollectGraphics(Node, results);
+
+    internal int CreationOrder => CreationIndex;
+
+    internal RectFrame GetFrame()
+    {
+        float scale = ScaleFactor;
+        Vector2 size = Scene.Input.ScreenSize / scale;
+        return new RectFrame(new UiRect(0f, 0f, size.X, size.Y), Matrix3x2.CreateScale(scale));
+    }
+
+    protected internal override void OnEnable() => CanvasSystem.Of(Scene).Add(this);
+
+    protected internal override void OnDisable() => CanvasSystem.Of(Scene).Remove(this);
+
+    protected internal override void CopyFrom(Component template, CopyMap map)
+    {
+        var source = (Canvas)template;
+        referenceWidth = source.referenceWidth;
+        SortingOrder = source.SortingOrder;
+    }
+
+    private static void CollectGraphics(Node node, List<Component> results)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is (Image or Text) and { IsActiveAndEnabled: true })
+            {
+                results.Add(components[i]);
+            }
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            CollectGraphics(node.GetChild(i), results);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Frostpath.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Frostpath.Engine.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
