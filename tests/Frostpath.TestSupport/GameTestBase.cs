@@ -1,6 +1,5 @@
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
-using TarnGameBase;
 
 namespace Frostpath.TestSupport;
 
@@ -12,7 +11,7 @@ public abstract class GameTestBase : IDisposable
 {
     protected GameTestBase(int randomSeed = 1)
     {
-        Events.ResetForTests();
+        ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed);
         Host = new HeadlessHost(Scene);
     }
@@ -21,5 +20,5 @@ public abstract class GameTestBase : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    public void Dispose() => Events.ResetForTests();
+    public void Dispose() => ClassWideValues.ResetForTests();
 }

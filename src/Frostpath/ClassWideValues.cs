@@ -1,0 +1,14 @@
+using TarnGameBase;
+
+/// <summary>
+/// The values the game keeps class-wide live for the whole process. Tests build many scenes in one
+/// process, so they put every such value back to its start before each scene.
+/// </summary>
+internal static class ClassWideValues
+{
+    internal static void ResetForTests()
+    {
+        Events.ResetForTests();
+        DrawPanelControl.ResetForTests();
+    }
+}

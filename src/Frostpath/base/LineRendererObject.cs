@@ -1,0 +1,6 @@
+using Frostpath.Engine.UI;
+
+namespace TarnGameBase;
+
+/// <summary>One slot of the line's ring: a segment's rectangle and its image.</summary>
+public readonly record struct LineRendererObject(RectTransform rectTransform, Image img);
