@@ -10,5 +10,7 @@ internal static class ClassWideValues
     {
         Events.ResetForTests();
         DrawPanelControl.ResetForTests();
+        DrawPathCreator.ResetForTests();
+        LiquidResource.ResetForTests();
     }
 }

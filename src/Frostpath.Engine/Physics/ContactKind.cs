@@ -1,0 +1,8 @@
+namespace Frostpath.Engine.Physics;
+
+internal enum ContactKind
+{
+    CollisionEnter,
+    TriggerEnter,
+    TriggerExit,
+}

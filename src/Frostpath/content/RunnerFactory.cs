@@ -1,0 +1,147 @@
+using System.Numerics;
+using Frostpath.Engine.Animation;
+using Frostpath.Engine.Particles;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+
+namespace Frostpath.Content;
+
+/// <summary>
+/// Builds a runner from primitives: pivot at the feet, a capsule body with locked rotation, the runners'
+/// animation controller and a procedural pose, a tube of ice liquid on its back with a hose nozzle in the
+/// right hand, and a hidden crown.
+/// </summary>
+public static class RunnerFactory
+{
+    public const float Height = 1.4f;
+    public const float Radius = 0.28f;
+
+    /// <summary>What the runner's parts are, for the components that drive them.</summary>
+    public sealed record RunnerParts(
+        Node Root,
+        Animator Animator,
+        RigidBody Body,
+        Node Nozzle,
+        Node Crown,
+        Node Liquid,
+        Material BubblesMaterial,
+        Material HoseMaterial,
+        ParticleEffect Spray);
+
+    public static RunnerParts Build(Scene scene, string name, Color suitColor, Vector3 position, Node? parent = null)
+    {
+        Node root = scene.CreateNode(name, parent);
+        root.Position = position;
+
+        // The body: rotation locked (the runner turns only by its own code), seams of the road smoothed over.
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1f;
+        body.FreezeRotation = true;
+        body.SmoothSteps = true;
+        body.ContinuousCollision = true;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height / 2f, 0f);
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = RunnerAnimation.CreateController();
+        animator.ApplyRootMotion = true;
+
+        var suit = new Material("Suit", suitColor);
+        var skin = new Material("Skin", new Color(0.98f, 0.8f, 0.66f));
+        var dark = new Material("Trousers", new Color(0.18f, 0.2f, 0.28f));
+
+        Node hips = scene.CreateNode("Hips", root);
+        Node legs = scene.CreateNode("Legs", hips);
+        Node leftLeg = Limb(scene, legs, "LeftLeg", new Vector3(-0.11f, 0.72f, 0f), 0.72f, 0.17f, dark);
+        Node rightLeg = Limb(scene, legs, "RightLeg", new Vector3(0.11f, 0.72f, 0f), 0.72f, 0.17f, dark);
+
+        Node torso = scene.CreateNode("Torso", hips);
+        torso.LocalPosition = new Vector3(0f, 0.72f, 0f);
+        MeshRenderer chest = Primitives.AddBox(torso, new Vector3(0.42f, 0.46f, 0.26f), suit, new Vector3(0f, 0.25f, 0f), "Chest");
+        chest.CastsBlobShadow = true;
+        Node head = scene.CreateNode("Head", torso);
+        head.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        Primitives.AddSphere(head, 0.3f, skin, Vector3.Zero, "Face");
+        Primitives.AddBox(head, new Vector3(0.28f, 0.08f, 0.2f), suit, new Vector3(0f, 0.12f, -0.02f), "Cap");
+
+        Node leftArm = Limb(scene, torso, "LeftArm", new Vector3(-0.27f, 0.44f, 0f), 0.5f, 0.12f, suit);
+        Node rightArm = Limb(scene, torso, "RightArm", new Vector3(0.27f, 0.44f, 0f), 0.5f, 0.12f, suit);
+
+        // The tube on the back: glass, a liquid column that grows from its base, bubbles in it.
+        var glass = new Material("TubeGlass", new Color(0.85f, 0.95f, 1f, 0.35f)) { IsTransparent = true };
+        var liquidMaterial = new Material("Liquid", new Color(0.35f, 0.8f, 1f, 0.9f)) { IsTransparent = true, Emission = 0.3f };
+        var bubbles = new Material("Bubbles", new Color(0.9f, 1f, 1f, 0.8f)) { IsTransparent = true };
+        bubbles.SetFloat(MaterialProperties.Scale, 0f);
+        Node tube = scene.CreateNode("Tube", torso);
+        tube.LocalPosition = new Vector3(0f, 0.05f, -0.22f);
+        Primitives.AddCylinder(tube, 0.24f, 0.5f, glass, new Vector3(0f, 0.25f, 0f), "Glass");
+        Node liquid = scene.CreateNode("Liquid", tube);
+        liquid.LocalScale = new Vector3(1f, 0f, 1f);
+        Primitives.AddCylinder(liquid, 0.2f, 0.48f, liquidMaterial, new Vector3(0f, 0.24f, 0f), "Column");
+        Primitives.AddSphere(liquid, 0.06f, bubbles, new Vector3(0.03f, 0.3f, 0.02f), "Bubble");
+
+        // The hose runs from the tube to a nozzle the right hand holds.
+        var hoseMaterial = new Material("Hose", new Color(0.2f, 0.55f, 0.95f));
+        hoseMaterial.SetFloat(MaterialProperties.Scale, 1f);
+        Node nozzle = scene.CreateNode("Nozzle", root);
+        nozzle.LocalPosition = new Vector3(0.32f, 0.95f, 0.38f);
+        Primitives.AddCylinder(nozzle, 0.08f, 0.22f, hoseMaterial, Vector3.Zero, "Barrel").Node.LocalRotation =
+            Engine.Mathematics.Rotations.FromEuler(90f, 0f, 0f);
+        Primitives.AddBox(tube, new Vector3(0.07f, 0.07f, 0.5f), hoseMaterial, new Vector3(0.16f, 0.1f, 0.2f), "Hose");
+
+        var sprayEffect = scene.CreateNode("Spray", nozzle).AddComponent(new ParticleEffect
+        {
+            PlayOnEnable = false,
+            Looping = true,
+            Duration = 1f,
+            RateOverTime = 40f,
+            LifetimeMin = 0.25f,
+            LifetimeMax = 0.4f,
+            StartSpeedMin = 1.5f,
+            StartSpeedMax = 2.5f,
+            EmitAxis = EmitAxis.Forward,
+            SpreadAngle = 20f,
+            StartSizeMin = 0.05f,
+            StartSizeMax = 0.09f,
+            SizeMultiplierEnd = 0.3f,
+            ColorStart = new Color(0.8f, 0.95f, 1f, 0.9f),
+            ColorEnd = new Color(0.8f, 0.95f, 1f, 0f),
+            GravityModifier = 0.3f,
+        });
+
+        var gold = new Material("Crown", new Color(1f, 0.8f, 0.15f)) { Emission = 0.4f };
+        Node crown = scene.CreateNode("Crown", head);
+        crown.LocalPosition = new Vector3(0f, 0.28f, 0f);
+        Primitives.AddCylinder(crown, 0.26f, 0.1f, gold, Vector3.Zero, "Band");
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            Primitives.AddBox(crown, new Vector3(0.05f, 0.1f, 0.05f), gold, new Vector3(0.11f * MathF.Cos(a), 0.08f, 0.11f * MathF.Sin(a)), "Point");
+        }
+
+        root.AddComponent(new RunnerPose
+        {
+            hips = hips,
+            torso = torso,
+            head = head,
+            leftLeg = leftLeg,
+            rightLeg = rightLeg,
+            leftArm = leftArm,
+            rightArm = rightArm,
+        });
+
+        return new RunnerParts(root, animator, body, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect);
+    }
+
+    /// <summary>A limb hanging from its joint: the node pivots at the joint, the capsule hangs below it.</summary>
+    private static Node Limb(Scene scene, Node parent, string name, Vector3 joint, float length, float thickness, Material material)
+    {
+        Node limb = scene.CreateNode(name, parent);
+        limb.LocalPosition = joint;
+        Primitives.AddCapsule(limb, thickness, length, material, new Vector3(0f, -length / 2f, 0f), name + "Mesh");
+        return limb;
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Frostpath.Engine.Animation;
+using Frostpath.Engine.Mathematics;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using TarnGameBase;
+
+/// <summary>
+/// Turns the finger's movement on the drawing panel into a trail of ice blocks that starts at a point fixed
+/// to the player's runner and grows forward (finger right) and up or down (finger up or down). Each block
+/// costs a share of the tube; blocks come from a pool reused in cyclic order. At a stroke's start the runner
+/// is held on the first block for a few steps, then released to run along the trail.
+/// </summary>
+public class DrawPathCreator : ScriptBase
+{
+    /// <summary>Reference screen width in pixels: finger movement is measured in pixels of such a screen.</summary>
+    public const float ReferenceWidth = 1242f;
+
+    /// <summary>Tube cost of one block, times <see cref="tubeUseMultiplier"/>.</summary>
+    public const float BlockCost = 0.048f;
+
+    /// <summary>Slow refill per second of scaled time, times <see cref="tubeRefillMultiplier"/>.</summary>
+    public const float RefillPerSecond = 0.35f;
+
+    private const int LockSteps = 5;
+
+    /// <summary>Sign of +z toward which runners off the ice turn; 0 until the first rightward stroke or landing.</summary>
+    public static int PathDirection;
+
+    private static float remainingTubeLife;
+
+    public RunnerController? runnerController;
+    public Node? target;
+    public Vector3 targetOffset;
+    public float minDistance;
+    public float maxDistance = 1f;
+    public float positionScaleX = 0.01f;
+    public float positionScaleY = 0.01f;
+    public float tubeStartAmount;
+    public float tubeUseMultiplier;
+    public float tubeRefillMultiplier;
+    public float extraTubeFillAmount;
+    public Node[] pathObjects = [];
+    public int poolSize = 30;
+
+    private readonly Action onFillLiquid;
+    private List<Node>? instantiatedObjects;
+    private int instantiatedObjectsTracker;
+    private Node? pathBegin;
+    private RigidBody? targetRB;
+    private Animator? targetAnimator;
+    private Vector3 worldCurrentPosition;
+    private Vector2 screenCurrentPosition;
+    private Vector3 lastCreationPosition;
+    private int lockRBCount;
+    private bool directionSet;
+    private bool isPlaying;
+    private bool isInBonuesLevel;
+    private float screenScaleRate = 1f;
+
+    public DrawPathCreator() => onFillLiquid = OnFillLiquid;
+
+    /// <summary>The pool of blocks made so far, in the order made.</summary>
+    public IReadOnlyList<Node> Pool => instantiatedObjects ?? (IReadOnlyList<Node>)[];
+
+    public int PoolIndex => instantiatedObjectsTracker;
+
+    public Vector3 DrawingPoint => worldCurrentPosition;
+
+    public bool IsPlaying => isPlaying;
+
+    public static float GetTubeLife() => remainingTubeLife;
+
+    internal static void ResetForTests()
+    {
+        PathDirection = 0;
+        remainingTubeLife = 0f;
+    }
+
+    protected override void OnEnable()
+    {
+        AddEvent(EventName.TouchBeginAny, BeginCreate);
+        AddEvent(EventName.TouchHoldAny, KeepCreate);
+        AddEvent(EventName.TouchEndAny, EndCreate);
+        AddEvent(EventName.LevelBegin, OnLevelBegin);
+        AddEvent(EventName.LevelEnd, OnLevelEnd);
+        AddEvent(EventName.ReachBonusPart, OnReachBonusPart);
+        LiquidResource.FillLiquid.Add(onFillLiquid);
+
+        instantiatedObjects ??= new List<Node>(poolSize + 1);
+        targetRB = target?.GetComponent<RigidBody>();
+        targetAnimator = target?.GetComponent<Animator>();
+        remainingTubeLife = tubeStartAmount;
+        screenScaleRate = Scene.Input.ScreenWidth / ReferenceWidth;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        LiquidResource.FillLiquid.Remove(onFillLiquid);
+    }
+
+    protected override void Update()
+    {
+        if (!isInBonuesLevel && isPlaying && runnerController is { HasHittedPlatform: true })
+        {
+            remainingTubeLife = MathF.Min(remainingTubeLife + (Time.DeltaTime * RefillPerSecond * tubeRefillMultiplier), 1f);
+        }
+    }
+
+    private Vector3 GetCalculatedOffset() =>
+        (target!.Up * targetOffset.Y) + (target.Right * targetOffset.X) + (target.Forward * targetOffset.Z);
+
+    private void BeginCreate(object? param)
+    {
+        if (!DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f || target is null)
+        {
+            return;
+        }
+
+        worldCurrentPosition = lastCreationPosition = target.Position + GetCalculatedOffset();
+        screenCurrentPosition = Scene.Input.PointerPosition;
+        if (targetRB is not null)
+        {
+            targetRB.IsKinematic = true;
+            if (targetAnimator is not null)
+            {
+                targetAnimator.ApplyRootMotion = false;
+            }
+
+            lockRBCount = LockSteps;
+        }
+
+        directionSet = false;
+        pathBegin = null;
+        Events.InvokeEvent(EventName.PathCreateBegin, null);
+    }
+
+    private void KeepCreate(object? param)
+    {
+        if (!DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f)
+        {
+            EndCreate(param);
+            return;
+        }
+
+        Vector2 pointer = Scene.Input.PointerPosition;
+        Vector2 d = (pointer - screenCurrentPosition) / screenScaleRate;
+        screenCurrentPosition = pointer;
+        worldCurrentPosition += (Vector3.UnitZ * d.X * positionScaleX) + (Vector3.UnitY * d.Y * positionScaleY);
+
+        if (!directionSet && d.X > 0f)
+        {
+            PathDirection = 1;
+            directionSet = true;
+        }
+
+        CreateObject(worldCurrentPosition);
+
+        if (pathBegin is null)
+        {
+            return;
+        }
+
+        if (lockRBCount > 0)
+        {
+            targetRB?.Teleport(pathBegin.Position - GetCalculatedOffset());
+        }
+        else if (lockRBCount == 0 && targetRB is not null)
+        {
+            Release();
+        }
+
+        lockRBCount--;
+    }
+
+    private void CreateObject(Vector3 worldPosition)
+    {
+        // Long jumps repeat the placement, one block per maxDistance, each paying its own share.
+        while (true)
+        {
+            float distance = Vector3.Distance(lastCreationPosition, worldPosition);
+            if (distance < minDistance || worldPosition.Z - lastCreationPosition.Z < 0f)
+            {
+                return;
+            }
+
+            remainingTubeLife = MathF.Max(remainingTubeLife - (BlockCost * tubeUseMultiplier), 0f);
+            if (remainingTubeLife <= 0f)
+            {
+                return;
+            }
+
+            Vector3 direction = distance > 0f ? (worldPosition - lastCreationPosition) / distance : Vector3.UnitZ;
+            bool repeats = distance > maxDistance;
+            Vector3 place = repeats ? lastCreationPosition + (direction * maxDistance) : worldPosition;
+            Quaternion facing = Rotations.LookRotation(direction, Vector3.UnitY);
+
+            List<Node> pool = instantiatedObjects!;
+            if (instantiatedObjectsTracker < pool.Count)
+            {
+                Node block = pool[instantiatedObjectsTracker];
+                block.Position = place;
+                block.Rotation = facing;
+                block.SetActive(true);
+                SetPathBegin(block);
+                Events.InvokeEvent(EventName.IceCreated, block);
+            }
+            else
+            {
+                Node template = pathObjects[Scene.Random.Range(0, pathObjects.Length)];
+                Node block = Scene.Instantiate(template, place, Quaternion.Identity, Node);
+                block.Rotation = facing;
+                pool.Add(block);
+                SetPathBegin(block);
+            }
+
+            lastCreationPosition = place;
+            instantiatedObjectsTracker = instantiatedObjectsTracker + 1 > poolSize ? 0 : instantiatedObjectsTracker + 1;
+            if (!repeats)
+            {
+                Events.InvokeEvent(EventName.PathCreateUpdate, null);
+                return;
+            }
+        }
+    }
+
+    private void SetPathBegin(Node node)
+    {
+        if (pathBegin is not null || target is null)
+        {
+            return;
+        }
+
+        pathBegin = node;
+        Vector3 position = node.Position - GetCalculatedOffset();
+        target.Position = position;
+        targetRB?.MovePosition(position);
+    }
+
+    private void EndCreate(object? param)
+    {
+        if (targetRB is not null)
+        {
+            Release();
+        }
+
+        if (lockRBCount <= 0)
+        {
+            Events.InvokeEvent(EventName.PathCreateEnd, null);
+        }
+    }
+
+    private void Release()
+    {
+        targetRB!.IsKinematic = false;
+        if (targetAnimator is not null)
+        {
+            targetAnimator.ApplyRootMotion = true;
+        }
+    }
+
+    private void HidePath()
+    {
+        foreach (Node block in Pool)
+        {
+            block.SetActive(false);
+        }
+
+        instantiatedObjectsTracker = 0;
+    }
+
+    private void OnLevelBegin(object? param)
+    {
+        remainingTubeLife = tubeStartAmount;
+        isPlaying = true;
+        isInBonuesLevel = false;
+    }
+
+    private void OnLevelEnd(object? param) => isPlaying = false;
+
+    private void OnReachBonusPart(object? param) => isInBonuesLevel = true;
+
+    private void OnFillLiquid() => remainingTubeLife = MathF.Min(remainingTubeLife + extraTubeFillAmount, 1f);
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+
+namespace Frostpath.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Fact]
+    public void EachPassThroughATriggerReportsOneEnterAndOneExitOnBothSides()
+    {
+        using var fixture = new PhysicsFixture();
+        Node trigger = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Layers.Default);
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        ContactRecorder triggerLog = trigger.AddComponent<ContactRecorder>();
+
+        Node mover = fixture.Scene.CreateNode("mover");
+        mover.Position = new Vector3(-4f, 0f, 0f);
+        SphereCollider sphere = mover.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        mover.AddComponent<RigidBody>().IsKinematic = true;
+        ContactRecorder moverLog = mover.AddComponent<ContactRecorder>();
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i <= 32; i++)
+            {
+                mover.Position = new Vector3(-4f + (i * 0.25f), 0f, 0f);
+                fixture.Steps(1);
+            }
+
+            for (int i = 0; i <= 32; i++)
+            {
+                mover.Position = new Vector3(4f - (i * 0.25f), 0f, 0f);
+                fixture.Steps(1);
+            }
+        }
+
+        Assert.Equal(4, triggerLog.Entered.Count);
+        Assert.Equal(4, triggerLog.Exited.Count);
+        Assert.All(triggerLog.Entered, c => Assert.Same(sphere, c));
+        Assert.Equal(4, moverLog.Entered.Count);
+        Assert.Equal(4, moverLog.Exited.Count);
+        Assert.All(moverLog.Entered, c => Assert.Same(trigger.GetComponent<BoxCollider>(), c));
+        Assert.Empty(triggerLog.Collisions);
+    }
+
+    [Fact]
+    public void ABodyThatFallsAsleepInsideATriggerEntersItOnce()
+    {
+        using var fixture = new PhysicsFixture();
+        fixture.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
+        Node trigger = fixture.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), Layers.Default);
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        ContactRecorder triggerLog = trigger.AddComponent<ContactRecorder>();
+        RigidBody box = fixture.DynamicBox(new Vector3(0f, 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        ContactRecorder boxLog = box.Node.AddComponent<ContactRecorder>();
+
+        fixture.RunSeconds(5f);
+
+        Assert.True(box.IsSleeping);
+        Assert.Equal(0.25f, box.Node.Position.Y, 1);
+        Assert.Single(triggerLog.Entered);
+        Assert.Empty(triggerLog.Exited);
+        Assert.Single(boxLog.Entered);
+        Assert.Empty(boxLog.Exited);
+    }
+}
