@@ -1,0 +1,164 @@
+using System.Numerics;
+using Frostpath.Engine.Cameras;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+using TarnGameBase;
+
+namespace Frostpath.Content;
+
+/// <summary>
+/// Composes the game's scene in one readable place, with every tuning value: the touch dispatcher, the
+/// drawing panel and its line, the path creator, slow motion, the player's runner, the follow camera, the
+/// sky and fog, and the road.
+/// </summary>
+public static class GameScene
+{
+    // Drawing: a swipe across the whole screen's width lays about 12 units of trail.
+    public const float PositionScale = 0.01f;
+    public const float MinBlockSpacing = 0.3f;
+    public const float MaxBlockSpacing = 1f;
+
+    // The tube: a full tube lays 20 blocks (about 20 units at full spacing); standing on road refills it in about 6 s.
+    public const float TubeStart = 1f;
+    public const float TubeUse = 1f;
+    public const float TubeRefill = 0.5f;
+    public const float RefillPickup = 0.5f;
+
+    // Slow motion: quick to slow down (0.2 s), a little slower back to full speed (about 0.3 s).
+    public const float SlowMotionScale = 0.35f;
+    public const float SlowMotionInRate = 3.25f;
+    public const float SlowMotionOutRate = 2.2f;
+
+    /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
+    public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
+
+    /// <summary>The drawing panel covers this much of the screen, from the bottom.</summary>
+    public const float DrawPanelHeight = 0.45f;
+
+    /// <summary>The pieces tests and the desktop need to reach.</summary>
+    public sealed record Parts(
+        RunnerController Runner,
+        RunnerFactory.RunnerParts RunnerParts,
+        DrawPathCreator PathCreator,
+        DrawPanelControl DrawPanel,
+        CanvasLineRenderer Line,
+        TimeManager SlowMotion,
+        CharacterTubeControl Tube,
+        Canvas Canvas,
+        VirtualCamera Camera,
+        Node Road);
+
+    /// <summary>The playable slice on the test road. With <paramref name="debugStart"/>, the first tap starts the run.</summary>
+    public static Parts BuildSlice(Scene scene, bool debugStart = true)
+    {
+        Parts parts = BuildCore(scene, TestRoad.Build(scene, RoadMaterial(), SideMaterial()));
+        parts.DrawPanel.SetLevelEnable(true);
+        if (debugStart)
+        {
+            scene.CreateNode("DebugStart").AddComponent(new DebugStart { runner = parts.Runner });
+        }
+
+        return parts;
+    }
+
+    private static Parts BuildCore(Scene scene, Node road)
+    {
+        Atmosphere(RenderRegistry.Of(scene).Atmosphere);
+        scene.CreateNode("TouchController").AddComponent<TouchController>();
+        TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
+        {
+            slowmotionTimeScale = SlowMotionScale,
+            inSlowmotionTransitionTimeRate = SlowMotionInRate,
+            notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
+        });
+
+        RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
+        Node runnerNode = runnerParts.Root;
+        runnerNode.Tag = "Player";
+        RunnerController runner = runnerNode.AddComponent(new RunnerController
+        {
+            rightHandTarget = runnerParts.Nozzle,
+            crown = runnerParts.Crown,
+        });
+        CharacterTubeControl tube = runnerNode.AddComponent(new CharacterTubeControl
+        {
+            particle = runnerParts.Spray,
+            bublesMat = runnerParts.BubblesMaterial,
+            hoseMat = runnerParts.HoseMaterial,
+            liquidTransform = runnerParts.Liquid,
+            liquidMaxHeight = 1f,
+        });
+
+        Node iceTemplate = IceBlockTemplate.Build(scene);
+        DrawPathCreator pathCreator = scene.CreateNode("DrawPathCreator").AddComponent(new DrawPathCreator
+        {
+            runnerController = runner,
+            target = runnerNode,
+            targetOffset = StrokeOffset,
+            minDistance = MinBlockSpacing,
+            maxDistance = MaxBlockSpacing,
+            positionScaleX = PositionScale,
+            positionScaleY = PositionScale,
+            tubeStartAmount = TubeStart,
+            tubeUseMultiplier = TubeUse,
+            tubeRefillMultiplier = TubeRefill,
+            extraTubeFillAmount = RefillPickup,
+            pathObjects = [iceTemplate],
+            poolSize = 30,
+        });
+
+        (Canvas canvas, DrawPanelControl drawPanel, CanvasLineRenderer line) = DrawingUi(scene);
+        VirtualCamera camera = FollowCamera(scene, runnerNode);
+        return new Parts(runner, runnerParts, pathCreator, drawPanel, line, slowMotion, tube, canvas, camera, road);
+    }
+
+    private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)
+    {
+        Canvas canvas = UiBuilder.Canvas(scene);
+        RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(1f, 1f, 1f, 0.06f));
+
+        RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "DrawLine", Vector2.Zero, Vector2.One);
+        Image segment = UiBuilder.Image(lineHolder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), new Color(1f, 1f, 1f, 0.85f));
+        segment.RaycastTarget = false;
+        segment.Rect.Pivot = new Vector2(0.5f, 0f);
+        CanvasLineRenderer line = lineHolder.Node.AddComponent(new CanvasLineRenderer { canvas = canvas, lineWidth = 14f, minDistance = 12f });
+
+        DrawPanelControl panel = area.Node.AddComponent(new DrawPanelControl { canvasLineRenderer = line });
+        area.Node.AddComponent(new DrawPanelPointer { drawPanelControl = panel });
+        return (canvas, panel, line);
+    }
+
+    private static VirtualCamera FollowCamera(Scene scene, Node runner)
+    {
+        CameraBrain.Of(scene);
+        // From the runner's left and a little behind, so that +z (right on the panel) runs to the screen's right.
+        return scene.CreateNode("FollowCamera").AddComponent(new VirtualCamera
+        {
+            Priority = 10,
+            Follow = runner,
+            LookAt = runner,
+            FollowOffset = new Vector3(0f, 1f, 2.5f),
+            LookAtOffset = new Vector3(0f, 0.8f, 2.5f),
+            CameraDistance = 12f,
+            FramingPitch = 14f,
+            FramingYaw = -78f,
+            FieldOfView = 55f,
+            PositionDamping = new Vector3(0.25f, 0.35f, 0.1f),
+        });
+    }
+
+    private static void Atmosphere(SceneAtmosphere atmosphere)
+    {
+        atmosphere.SkyTopColor = new Color(0.36f, 0.62f, 0.98f);
+        atmosphere.SkyBottomColor = new Color(0.8f, 0.91f, 1f);
+        atmosphere.SkyGroundColor = new Color(0.88f, 0.94f, 1f);
+        atmosphere.FogColor = new Color(0.82f, 0.91f, 1f);
+        atmosphere.FogStart = 25f;
+        atmosphere.FogEnd = 75f;
+    }
+
+    private static Material RoadMaterial() => new("RoadTop", new Color(0.97f, 0.98f, 1f));
+
+    private static Material SideMaterial() => new("RoadSide", new Color(0.55f, 0.68f, 0.9f));
+}
