@@ -1,22 +1,26 @@
-using System.Collections;
 using System.Numerics;
 using Frostpath.Engine.Particles;
 using Frostpath.Engine.Physics;
-using Frostpath.Engine.Routines;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
 using TarnGameBase;
 
 /// <summary>
 /// One link of a drawn trail. It grows in when placed, waits, falls away and switches itself off; a runner
 /// standing on it shortens the wait; a hazard breaks it at once. It never destroys itself, so the path
-/// creator can place it again, and every activation resets it completely.
+/// creator can place it again, and every activation resets it completely. The grow-in and the fall timer
+/// run in the block's own frame step rather than as a tween and a routine: blocks are placed every few
+/// frames while the player draws, and this way a placement allocates nothing.
 /// </summary>
 public class IceBlock : Component
 {
-    private static readonly WaitSeconds FallDuration = new(0.5f);
+    private const float GrowSeconds = 0.1f;
+    private const float FallSeconds = 0.5f;
 
     private RigidBody? rb;
-    private Routine? lateEffectRoutine;
+    private LateEffectPhase lateEffect;
+    private float lateEffectTimer;
+    private float growElapsed = GrowSeconds;
     private Vector3 defaultPos;
     private Quaternion defaultRot = Quaternion.Identity;
     private Vector3 defaultScale = Vector3.One;
@@ -43,17 +47,16 @@ public class IceBlock : Component
     public void Hit()
     {
         Events.InvokeEvent(EventName.IceBlockDestroy, Node.Position);
-        StopAllRoutines();
         DirectDestroyCall();
     }
 
     protected override void OnEnable()
     {
-        StopAllRoutines();
+        lateEffect = LateEffectPhase.None;
 
         defaultScale = Node.LocalScale;
         Node.LocalScale = Vector3.Zero;
-        Scene.Tweens.LocalScale(Node, defaultScale, 0.1f);
+        growElapsed = 0f;
 
         if (rb is null)
         {
@@ -89,28 +92,53 @@ public class IceBlock : Component
         LateEffectCall(2f);
     }
 
-    private void LateEffectCall(float delay)
+    protected override void Update()
     {
-        StopRoutine(lateEffectRoutine);
-        lateEffectRoutine = StartRoutine(LateEffects(delay));
-    }
-
-    private IEnumerator LateEffects(float delay)
-    {
-        yield return new WaitSeconds(delay);
-        if (rb is not null)
+        float dt = Time.DeltaTime;
+        if (growElapsed < GrowSeconds)
         {
-            rb.IsKinematic = false;
-            Node.GetComponentInChildren<ParticleEffect>()?.Play();
+            growElapsed += dt;
+            Node.LocalScale = defaultScale * Easing.Evaluate(Easing.DefaultCurve, growElapsed / GrowSeconds);
         }
 
-        yield return FallDuration;
+        if (lateEffect == LateEffectPhase.None)
+        {
+            return;
+        }
+
+        lateEffectTimer -= dt;
+        if (lateEffectTimer > TimeTolerance)
+        {
+            return;
+        }
+
+        if (lateEffect == LateEffectPhase.Waiting)
+        {
+            lateEffect = LateEffectPhase.Falling;
+            lateEffectTimer = FallSeconds;
+            if (rb is not null)
+            {
+                rb.IsKinematic = false;
+                Node.GetComponentInChildren<ParticleEffect>()?.Play();
+            }
+
+            return;
+        }
+
+        lateEffect = LateEffectPhase.None;
         Node.SetActive(false);
+    }
+
+    /// <summary>Restarts the timed fall: wait <paramref name="delay"/> seconds of scaled time, fall for half a second, switch off.</summary>
+    private void LateEffectCall(float delay)
+    {
+        lateEffect = LateEffectPhase.Waiting;
+        lateEffectTimer = delay;
     }
 
     private void DirectDestroyCall()
     {
-        StopRoutine(lateEffectRoutine);
+        lateEffect = LateEffectPhase.None;
         DirectDestroy();
     }
 
@@ -122,5 +150,15 @@ public class IceBlock : Component
         }
 
         Node.SetActive(false);
+    }
+
+    // Delays arrive as floats summed frame by frame; a timer this close to zero is due.
+    private const float TimeTolerance = 1e-5f;
+
+    private enum LateEffectPhase
+    {
+        None,
+        Waiting,
+        Falling,
     }
 }

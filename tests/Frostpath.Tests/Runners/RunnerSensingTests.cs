@@ -1,0 +1,181 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Mathematics;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using Frostpath.TestSupport;
+using TarnGameBase;
+
+namespace Frostpath.Tests.Runners;
+
+/// <summary>The runner's sensing on small fixtures, one physics step per frame, root motion off so only sensing moves it.</summary>
+public sealed class RunnerSensingTests : GameTestBase
+{
+    private readonly RunnerController runner;
+    private readonly RigidBody body;
+
+    public RunnerSensingTests()
+    {
+        Host.FrameSeconds = 0.02f;
+        RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Frostpath.Engine.Rendering.Color.Red, Vector3.Zero);
+        parts.Animator.ApplyRootMotion = false;
+        runner = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
+        body = parts.Body;
+    }
+
+    private bool Fall => runner.Animator!.GetBool("Fall");
+
+    [Fact]
+    public void On_flat_road_with_no_direction_yet_it_keeps_still_and_reports_the_road()
+    {
+        Road(0f, -5f, 5f);
+        runner.Node.Rotation = Rotations.FromEuler(0, 30, 0);
+        for (int i = 0; i < 20; i++)
+        {
+            Host.Step();
+            Assert.True(runner.HasHittedPlatform);
+            Assert.False(Fall);
+        }
+
+        Assert.Equal(30f, runner.Node.EulerAngles.Y, 2);
+        Assert.Equal(0, DrawPathCreator.PathDirection);
+    }
+
+    [Fact]
+    public void Stepping_from_ice_onto_road_falls_for_exactly_one_step_then_sets_the_direction()
+    {
+        Road(0f, -5f, 5f);
+        Node ice = Ice(new Vector3(0, -0.1f, 0f), withParent: true);
+        Host.Step(3);
+        Assert.False(runner.HasHittedPlatform);
+        Assert.False(Fall);
+
+        ice.SetActive(false);
+        Host.Step();
+        Assert.True(Fall);
+        Assert.True(runner.HasHittedPlatform);
+        Host.Step();
+        Assert.False(Fall);
+        Assert.Equal(1, DrawPathCreator.PathDirection);
+    }
+
+    [Fact]
+    public void Over_ice_far_below_it_is_not_falling_and_not_on_road()
+    {
+        runner.Node.Position = new Vector3(0, 5, 0);
+        Ice(new Vector3(0, 0, 0), withParent: true);
+        Host.Step(5);
+        Assert.False(Fall);
+        Assert.False(runner.HasHittedPlatform);
+        Assert.True(runner.Node.Position.Y > 4f);
+    }
+
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(0.9f, false)]
+    [InlineData(0.4f, false)]
+    public void A_step_between_045_and_085_above_half_a_unit_ahead_starts_a_hop(float stepTop, bool hops)
+    {
+        // Nothing under the feet (off a road's edge, or leaving ice): the step ray decides.
+        Road(stepTop, 0.45f, 5f);
+        Host.Step();
+        if (!hops)
+        {
+            Assert.True(body.Velocity.Y < 3f);
+            return;
+        }
+
+        // Set to (0, 10, 2) in the step, less at most one step of gravity.
+        Assert.InRange(body.Velocity.Y, 10f - (9.81f * 0.02f) - 0.01f, 10.001f);
+        Assert.Equal(2f, body.Velocity.Z, 2);
+        Host.Step();
+        Assert.InRange(body.Velocity.Y, 2f - (9.81f * 0.02f) - 0.01f, 2.001f);
+    }
+
+    [Theory]
+    [InlineData(3f, 3f)]
+    [InlineData(3.01f, 2f)]
+    public void The_rise_limit_replaces_an_upward_speed_above_3(float rising, float expected)
+    {
+        runner.Node.Position = new Vector3(0, 20, 0);
+        UseGravityOff();
+        body.Velocity = new Vector3(0.5f, rising, 1f);
+        Host.Step();
+        Assert.Equal(expected, body.Velocity.Y, 3);
+        Assert.Equal(expected == 2f ? 0f : 0.5f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Ice_without_a_parent_leans_the_runner_by_the_ice_itself()
+    {
+        runner.Node.Position = new Vector3(0, 0.3f, 0);
+        Node ice = Ice(new Vector3(0, 0, 0), withParent: false);
+        ice.Rotation = Rotations.FromEuler(-20f, 0, 0);
+        Host.Step(100);
+        Assert.True(Rotations.Angle(ice.Rotation, runner.Node.Rotation) < 1f);
+    }
+
+    [Fact]
+    public void Off_the_ice_it_turns_back_toward_plus_z_once_a_direction_is_set()
+    {
+        Road(0f, -5f, 5f);
+        runner.Node.Rotation = Rotations.FromEuler(-15f, 40f, 0);
+        DrawPathCreator.PathDirection = 1;
+        Host.Step(60);
+        Assert.True(Rotations.Angle(Quaternion.Identity, runner.Node.Rotation) < 0.5f);
+    }
+
+    [Fact]
+    public void Crossing_the_finish_raises_reach_bonus_part_once_and_only_while_playing()
+    {
+        Road(0f, -5f, 50f);
+        Node finish = Scene.CreateNode("Finish");
+        finish.Position = new Vector3(0, 0, 1f);
+        runner.finish = finish;
+        var recorder = new EventRecorder();
+        Events.AddEvent(EventName.ReachBonusPart, _ => runner.MarkInBonusLevel());
+        runner.Node.Position = new Vector3(0, 0, 2f);
+        Host.Step(3);
+        Assert.Equal(0, recorder.CountOf(EventName.ReachBonusPart));
+
+        runner.SetPlaying(true);
+        Host.Step(10);
+        Assert.Equal([true], recorder.PayloadsOf(EventName.ReachBonusPart));
+    }
+
+    [Fact]
+    public void The_falling_state_drifts_the_runner_half_a_unit_forward_in_all()
+    {
+        runner.Node.Position = new Vector3(0, 200, 0);
+        runner.Animator!.ApplyRootMotion = true;
+        UseGravityOff();
+        runner.SetPlaying(true);
+        Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName("Fall"), 10));
+        Host.Step();
+        float start = runner.Node.Position.Z;
+        Host.Step(100);
+        Assert.Equal(0.5f, runner.Node.Position.Z - start, 1);
+        Assert.Equal(0f, body.Velocity.Z, 3);
+    }
+
+    private void UseGravityOff() => body.UseGravity = false;
+
+    private void Road(float top, float startZ, float endZ)
+    {
+        Node road = Scene.CreateNode("Road");
+        road.Layer = Layers.Platform;
+        road.Position = new Vector3(0, top - 1f, (startZ + endZ) / 2f);
+        road.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, endZ - startZ) });
+    }
+
+    private Node Ice(Vector3 centre, bool withParent)
+    {
+        Node holder = Scene.CreateNode("IceBlock");
+        holder.Position = centre;
+        Node model = withParent ? Scene.CreateNode("Model", holder) : holder;
+        model.Layer = Layers.IceModel;
+        model.AddComponent(new RigidBody { IsKinematic = true });
+        model.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 3f) });
+        return holder;
+    }
+}
