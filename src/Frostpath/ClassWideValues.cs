@@ -12,5 +12,10 @@ internal static class ClassWideValues
         DrawPanelControl.ResetForTests();
         DrawPathCreator.ResetForTests();
         LiquidResource.ResetForTests();
+        CustomAdManager.ResetForTests();
+        Pexaro.AdManager.ResetForTests();
+        Pexaro.Analytics.ResetForTests();
+        UI.PanelSuccess.NextSkinLevel = static _ => null;
+        LevelManager.IsEditor = false;
     }
 }

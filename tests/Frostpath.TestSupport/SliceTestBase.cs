@@ -34,7 +34,7 @@ public abstract class SliceTestBase : GameTestBase
     {
         if (runnerRuns)
         {
-            Runner.SetPlaying(true);
+            Runner.StartLevel();
         }
 
         Events.InvokeEvent(EventName.LevelBegin, null);

@@ -22,7 +22,7 @@ public class DebugStart : ScriptBase
         }
 
         started = true;
-        runner?.SetPlaying(true);
+        runner?.StartLevel();
         Events.InvokeEvent(EventName.LevelBegin, null);
     }
 }

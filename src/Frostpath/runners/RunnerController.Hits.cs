@@ -1,24 +1,227 @@
+using System.Collections;
 using System.Numerics;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Routines;
+using Frostpath.Engine.Scenes;
+using TarnGameBase;
 
-/// <summary>How the runner answers hazards; the race outcome lives here too.</summary>
-public partial class RunnerController
+/// <summary>How the player's race ends: hazards send the runner back, the bonus run, the win and the loss.</summary>
+public partial class RunnerController : ICollisionListener, ITriggerListener
 {
-    /// <summary>A hazard struck the runner: it goes back to the hazard's check point.</summary>
-    public virtual void Hit(Vector3 checkPointPosition)
+    private static readonly List<BonusPlatform> PlatformScratch = [];
+    private static readonly WaitSeconds WinPause = new(3f);
+
+    private BonusPlatform? lastTouchedBonusPlatform;
+    private bool reachedMaxBonus;
+
+    public BonusPlatform? LastTouchedBonusPlatform => lastTouchedBonusPlatform is { IsDestroyed: false } p ? p : null;
+
+    public bool ReachedMaxBonus => reachedMaxBonus;
+
+    /// <summary>Back to the start, waiting. The flags stay as they are until the level starts.</summary>
+    public void ResetPlayer()
     {
-        rb?.Teleport(checkPointPosition);
-        if (rb is not null)
+        Node.SetActive(true);
+        crown?.SetActive(false);
+        SetKinematic(true);
+        animator?.SetBool("isPlaying", false);
+        animator?.SetTrigger("ResetAnim");
+        Node.Rotation = Quaternion.Identity;
+        rb?.Teleport(startPosition);
+        if (rb is null)
         {
-            rb.Velocity = Vector3.Zero;
+            Node.Position = startPosition;
+        }
+
+        SetKinematic(false);
+    }
+
+    public void StartLevel()
+    {
+        Node.SetActive(true);
+        crown?.SetActive(false);
+        animator?.SetBool("isPlaying", true);
+        isPlaying = true;
+        isInBonusLevel = false;
+        reachedMaxBonus = false;
+        lastTouchedBonusPlatform = null;
+    }
+
+    public void SetActiveCrown(bool enable) => crown?.SetActive(enable);
+
+    /// <summary>A hazard struck the runner: it jumps back to the hazard's check point and runs on from there.</summary>
+    public void Hit(Vector3 checkPointPosition)
+    {
+        if (!isPlaying)
+        {
+            return;
+        }
+
+        SetKinematic(true);
+        Scene.Tweens.Jump(Node, checkPointPosition, 1f, 1, 0.5f).OnComplete(() =>
+        {
+            rb?.Teleport(checkPointPosition);
+            Node.Position = checkPointPosition;
+            Node.Rotation = Quaternion.Identity;
+            SetKinematic(false);
+        });
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (!isPlaying || !isInBonusLevel)
+        {
+            return;
+        }
+
+        Node other = collision.Node;
+        BonusPlatform? platform = other.GetComponent<BonusPlatform>() ?? other.Parent?.GetComponent<BonusPlatform>();
+        if (platform is { Touched: false } && (LastTouchedBonusPlatform is null || platform.BonusMultiplier > LastTouchedBonusPlatform.BonusMultiplier))
+        {
+            lastTouchedBonusPlatform = platform;
+            platform.Interact();
+            if (platform.BonusMultiplier == 25 || DrawPathCreator.GetTubeLife() <= 0.01f)
+            {
+                RequestFinish();
+            }
+        }
+
+        if (other.Tag == "EndBonus")
+        {
+            RequestFinish();
         }
     }
 
-    /// <summary>Starts or stops the runner's race (set by the runner's lifecycle).</summary>
-    public void SetPlaying(bool playing)
+    public void OnTriggerEnter(Collider other)
     {
-        isPlaying = playing;
-        animator?.SetBool("isPlaying", playing);
+        Node node = other.Node;
+        if (node.Tag == "Tutorial")
+        {
+            Events.InvokeEvent(EventName.EnterTutorialArea, node.GetComponent<TutorialTrigger>());
+            node.SetActive(false);
+            return;
+        }
+
+        // The section's end marker is a volume that also catches a runner falling off the platforms.
+        if (node.Tag == "EndBonus" && isPlaying && isInBonusLevel)
+        {
+            RequestFinish();
+        }
     }
 
-    internal void MarkInBonusLevel() => isInBonusLevel = true;
+    protected override void OnEnable()
+    {
+        AddEvent(EventName.ReachBonusPart, OnReachBonusPart);
+        AddEvent(EventName.PlayerWin, OnPlayerWin);
+        AddEvent(EventName.PlayerLost, OnPlayerLost);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RemoveEvent(EventName.ReachBonusPart, OnReachBonusPart);
+        RemoveEvent(EventName.PlayerWin, OnPlayerWin);
+        RemoveEvent(EventName.PlayerLost, OnPlayerLost);
+    }
+
+    private void OnReachBonusPart(object? obj)
+    {
+        if (obj is false)
+        {
+            Events.InvokeEvent(EventName.PlayerLost, Node);
+            return;
+        }
+
+        crown?.SetActive(true);
+        isInBonusLevel = true;
+    }
+
+    private void OnPlayerWin(object? obj)
+    {
+        animator?.SetBool("isPlaying", false);
+        animator?.SetTrigger("PlayerWin");
+        StartRoutine(CoWinGame());
+        isPlaying = false;
+    }
+
+    private void OnPlayerLost(object? obj)
+    {
+        animator?.SetBool("isPlaying", false);
+        animator?.SetTrigger("PlayerFail");
+        isPlaying = false;
+    }
+
+    private void RequestFinish()
+    {
+        if (!reachedMaxBonus)
+        {
+            StartRoutine(CoReachBonus(0.05f, true));
+        }
+    }
+
+    private IEnumerator CoReachBonus(float time, bool setPosition)
+    {
+        if (LastTouchedBonusPlatform is null)
+        {
+            lastTouchedBonusPlatform = NearestBonusPlatform();
+        }
+
+        reachedMaxBonus = true;
+        yield return new WaitSeconds(time);
+
+        BonusPlatform? last = LastTouchedBonusPlatform;
+        if (last is null)
+        {
+            // A section without any platform: nothing to stand on or to multiply by.
+            yield break;
+        }
+
+        SetKinematic(true);
+        if (setPosition)
+        {
+            Node.Rotation = Quaternion.Identity;
+            rb?.Teleport(last.TopPoint);
+            Node.Position = last.TopPoint;
+        }
+
+        SetKinematic(false);
+        Events.InvokeEvent(EventName.PlayerTouchBonusPlatform, last.TopPoint);
+        Events.InvokeEvent(EventName.PlayerWin, last);
+    }
+
+    private IEnumerator CoWinGame()
+    {
+        Events.InvokeEvent(EventName.LevelEnd, null);
+        yield return WinPause;
+        Events.InvokeEvent(EventName.LevelSuccess, null);
+    }
+
+    private BonusPlatform? NearestBonusPlatform()
+    {
+        PlatformScratch.Clear();
+        Scene.FindActiveComponents(PlatformScratch);
+        BonusPlatform? best = PlatformScratch.Count > 0 ? PlatformScratch[0] : null;
+        float bestDistance = 99999f;
+        Vector3 here = Node.Position;
+        foreach (BonusPlatform platform in PlatformScratch)
+        {
+            float d = Vector3.DistanceSquared(platform.Node.Position, here);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = platform;
+            }
+        }
+
+        PlatformScratch.Clear();
+        return best;
+    }
+
+    private void SetKinematic(bool kinematic)
+    {
+        if (rb is not null)
+        {
+            rb.IsKinematic = kinematic;
+        }
+    }
 }

@@ -133,12 +133,11 @@ public sealed class RunnerSensingTests : GameTestBase
         finish.Position = new Vector3(0, 0, 1f);
         runner.finish = finish;
         var recorder = new EventRecorder();
-        Events.AddEvent(EventName.ReachBonusPart, _ => runner.MarkInBonusLevel());
         runner.Node.Position = new Vector3(0, 0, 2f);
         Host.Step(3);
         Assert.Equal(0, recorder.CountOf(EventName.ReachBonusPart));
 
-        runner.SetPlaying(true);
+        runner.StartLevel();
         Host.Step(10);
         Assert.Equal([true], recorder.PayloadsOf(EventName.ReachBonusPart));
     }
@@ -149,7 +148,7 @@ public sealed class RunnerSensingTests : GameTestBase
         runner.Node.Position = new Vector3(0, 200, 0);
         runner.Animator!.ApplyRootMotion = true;
         UseGravityOff();
-        runner.SetPlaying(true);
+        runner.StartLevel();
         Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName("Fall"), 10));
         Host.Step();
         float start = runner.Node.Position.Z;

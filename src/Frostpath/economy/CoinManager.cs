@@ -1,0 +1,97 @@
+using TarnGameBase;
+
+/// <summary>
+/// The player's coins: the wallet total, stored under "coins", and the amount earned in the level being
+/// played, which starts at 100, grows with each coin, is multiplied by the bonus platform on a win and is
+/// banked (normal or doubled) when the player leaves the success screen.
+/// </summary>
+public class CoinManager : ScriptBase
+{
+    public const string CoinsKey = "coins";
+    public const int StartingEarnedCoins = 100;
+
+    public int earningPerCollectedCoin = 10;
+
+    private readonly Action<object?> onCoinEarned;
+    private readonly Action<object?> onPlayerWin;
+    private readonly Action<object?> onSelectNormal;
+    private readonly Action<object?> onSelect2X;
+    private int currentEarnedCoins = StartingEarnedCoins;
+    private int coins = -1;
+
+    public CoinManager()
+    {
+        onCoinEarned = OnCoinEarned;
+        onPlayerWin = OnPlayerWin;
+        onSelectNormal = OnSelectNormalCoinAmount;
+        onSelect2X = OnSelect2XCoinAmount;
+    }
+
+    /// <summary>The wallet total, read from the store once and written at each change.</summary>
+    public int Coins
+    {
+        get
+        {
+            if (coins < 0)
+            {
+                coins = Scene.Store.GetInt(CoinsKey, 0);
+            }
+
+            return coins;
+        }
+
+        set
+        {
+            coins = value;
+            Scene.Store.SetInt(CoinsKey, value);
+        }
+    }
+
+    public int CollectedCoins => currentEarnedCoins;
+
+    protected override void OnEnable()
+    {
+        Events.AddEvent(EventName.CoinEarned, onCoinEarned);
+        Events.AddEvent(EventName.PlayerWin, onPlayerWin);
+        Events.AddEvent(EventName.SelectNormalCoinAmount, onSelectNormal);
+        Events.AddEvent(EventName.Select2XCoinAmount, onSelect2X);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Events.RemoveEvent(EventName.CoinEarned, onCoinEarned);
+        Events.RemoveEvent(EventName.PlayerWin, onPlayerWin);
+        Events.RemoveEvent(EventName.SelectNormalCoinAmount, onSelectNormal);
+        Events.RemoveEvent(EventName.Select2XCoinAmount, onSelect2X);
+    }
+
+    private void OnCoinEarned(object? obj)
+    {
+        currentEarnedCoins += earningPerCollectedCoin;
+        Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, currentEarnedCoins);
+    }
+
+    private void OnPlayerWin(object? obj)
+    {
+        if (obj is BonusPlatform platform)
+        {
+            currentEarnedCoins *= platform.BonusMultiplier;
+        }
+    }
+
+    private void OnSelectNormalCoinAmount(object? obj) => Bank();
+
+    private void OnSelect2XCoinAmount(object? obj)
+    {
+        currentEarnedCoins *= 2;
+        Bank();
+    }
+
+    private void Bank()
+    {
+        Coins += currentEarnedCoins;
+        currentEarnedCoins = StartingEarnedCoins;
+        Events.InvokeEvent(EventName.TotalCoinAmountUpdated, Coins);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Pexaro;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}

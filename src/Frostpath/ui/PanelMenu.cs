@@ -1,0 +1,26 @@
+using System.Collections;
+using System.Globalization;
+using Frostpath.Engine.UI;
+
+namespace UI;
+
+/// <summary>The menu between levels: the wallet total, the start and shop buttons.</summary>
+public class PanelMenu : BasePanel
+{
+    public Text? txtCoins;
+    public CoinManager? coinManager;
+
+    protected override IEnumerator CoEnablePanel()
+    {
+        yield return base.CoEnablePanel();
+        if (txtCoins is not null && coinManager is not null)
+        {
+            txtCoins.Value = coinManager.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override IEnumerator CoDisablePanel()
+    {
+        yield return base.CoDisablePanel();
+    }
+}

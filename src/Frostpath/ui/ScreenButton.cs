@@ -1,0 +1,12 @@
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+
+namespace UI;
+
+/// <summary>A screen button's behaviour: at creation it adds its handler to the button on its own node.</summary>
+public abstract class ScreenButton : Component
+{
+    protected override void Awake() => Node.GetComponent<Button>()?.AddListener(OnClick);
+
+    protected abstract void OnClick();
+}
