@@ -62,6 +62,9 @@ public static class GameScene
         return parts;
     }
 
+    /// <summary>Everything of the slice but the road and the start: for scenes that bring their own roads.</summary>
+    public static Parts BuildPlayfield(Scene scene) => BuildCore(scene, scene.CreateNode("Roads"));
+
     private static Parts BuildCore(Scene scene, Node road)
     {
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
