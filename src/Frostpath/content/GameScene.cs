@@ -62,6 +62,41 @@ public static class GameScene
         return parts;
     }
 
+    /// <summary>The pieces of the whole game that tests and the desktop reach.</summary>
+    public sealed record Game(
+        Parts Play,
+        LevelManager Levels,
+        RoadManager Roads,
+        DefaultNamespace.RunnerManager RunnerLifecycle,
+        CoinManager Coins,
+        GameScreens.Screens Screens);
+
+    /// <summary>
+    /// The whole game: the playfield, the level counter, the road layout over <paramref name="roadSets"/> (in
+    /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate.
+    /// </summary>
+    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets)
+    {
+        Parts play = BuildPlayfield(scene);
+        Pexaro.AdManager.Instance.Attach(scene);
+        CustomAdManager.GameScene = scene;
+
+        LevelManager levels = scene.CreateNode("LevelManager").AddComponent<LevelManager>();
+        CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
+        DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
+        RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager
+        {
+            levelManager = levels,
+            levelRoadPaths = [.. roadSets],
+            roadsParent = play.Road,
+            runner = play.Runner.Node,
+        });
+
+        RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
+        GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads);
+        return new Game(play, levels, roads, lifecycle, coins, screens);
+    }
+
     /// <summary>Everything of the slice but the road and the start: for scenes that bring their own roads.</summary>
     public static Parts BuildPlayfield(Scene scene) => BuildCore(scene, scene.CreateNode("Roads"));
 

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+using UI;
+using UiImage = Frostpath.Engine.UI.Image;
+using UiText = Frostpath.Engine.UI.Text;
+
+namespace Frostpath.Content;
+
+/// <summary>
+/// Builds the six screens on the canvas (reference size 1242 x 2688): menu, gameplay display, success, fail,
+/// shop and new-skin offer, with their buttons. Looks live here; behaviour lives in the panel components.
+/// </summary>
+public static class GameScreens
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
+    private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
+    private static readonly Color Accent = new(0.2f, 0.6f, 1f);
+    private static readonly Color Gold = new(1f, 0.78f, 0.2f);
+    private static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
+
+    /// <summary>What the rest of the scene wires to.</summary>
+    public sealed record Screens(
+        UIManager Manager,
+        PanelMenu Menu,
+        PanelGameplay Gameplay,
+        PanelSuccess Success,
+        PanelFail Fail,
+        PanelShop Shop,
+        PanelNewSkin NewSkin,
+        Button TapToStart,
+        Button NoThanks,
+        Button DoubleCoins,
+        Button Retry);
+
+    public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads)
+    {
+        Node root = canvas.Node;
+        (PanelMenu menu, Button tapToStart) = Menu(root, coins);
+        PanelGameplay gameplay = Gameplay(root, drawPanel, drawControl, levels, roads);
+        (PanelSuccess success, Button doubleCoins, Button noThanks) = Success(root, levels, coins);
+        (PanelFail fail, Button retry) = Fail(root, levels);
+        PanelShop shop = Overlay<PanelShop>(root, "PanelShop", "SKINS", "Skins arrive soon.", typeof(BtnCloseShop));
+        PanelNewSkin newSkin = Overlay<PanelNewSkin>(root, "PanelNewSkin", "NEW SKIN", "A new skin is waiting.", null);
+        newSkin.Node.SetActive(false);
+
+        UIManager manager = scene.CreateNode("UIManager").AddComponent(new UIManager
+        {
+            panelMenu = menu,
+            panelGameplay = gameplay,
+            panelSuccess = success,
+            panelFail = fail,
+            panelShop = shop,
+            panelNewSkin = newSkin,
+        });
+        return new Screens(manager, menu, gameplay, success, fail, shop, newSkin, tapToStart, noThanks, doubleCoins, retry);
+    }
+
+    private static (PanelMenu, Button) Menu(Node root, CoinManager coins)
+    {
+        RectTransform panel = UiBuilder.Panel(root, "PanelMenu", Vector2.Zero, Vector2.One);
+
+        // Tapping anywhere starts: the start button is the whole screen, under the menu's other buttons.
+        Button start = UiBuilder.Button(panel.Node, "BtnTapToStart", Centre, Vector2.Zero, new Vector2(1242f, 2688f), Color.Clear);
+        start.PressedColor = Color.Clear;
+        start.Node.AddComponent<BtnTapToStart>();
+
+        Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Color.White, bold: true);
+        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(1f, 1f, 1f, 0.85f));
+        Label(panel.Node, "TapToStart", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000f, 140f), "TAP TO START", 96f, Color.White, bold: true);
+
+        UiText coinText = CoinPill(panel.Node, new Vector2(0.78f, 0.95f));
+        Button shop = UiBuilder.Button(panel.Node, "BtnShop", new Vector2(0.18f, 0.1f), Vector2.Zero, new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
+        Round(shop.TargetImage!, 40f);
+        shop.Node.AddComponent<BtnShop>();
+
+        PanelMenu menu = panel.Node.AddComponent(new PanelMenu { txtCoins = coinText, coinManager = coins });
+        return (menu, start);
+    }
+
+    private static PanelGameplay Gameplay(Node root, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, RoadManager roads)
+    {
+        RectTransform panel = UiBuilder.Panel(root, "PanelGameplay", Vector2.Zero, Vector2.One);
+        drawPanel.Node.SetParent(panel.Node, keepWorldPose: false);
+        Label(drawPanel.Node, "Hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 90f), "draw here", 60f, new Color(1f, 1f, 1f, 0.35f));
+
+        UiText level = Label(panel.Node, "TxtLevel", new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
+        UiText coinText = CoinPill(panel.Node, new Vector2(0.82f, 0.955f));
+
+        RectTransform progress = UiBuilder.Element(panel.Node, "Progress", new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(800f, 60f));
+        Round(UiBuilder.Image(progress.Node, "Track", Centre, Vector2.Zero, new Vector2(800f, 34f), new Color(1f, 1f, 1f, 0.35f), UiSprites.Rounded), 17f);
+        UiImage bar = UiBuilder.Image(progress.Node, "Bar", Centre, Vector2.Zero, new Vector2(800f, 34f), Accent, UiSprites.Rounded);
+        Round(bar, 17f);
+        bar.FillMethod = FillMethod.Horizontal;
+        UiImage cursorEnemy = UiBuilder.Image(progress.Node, "CursorEnemy", Centre, new Vector2(-400f, 0f), new Vector2(54f, 54f), new Color(1f, 0.45f, 0.35f), UiSprites.Circle);
+        UiImage cursor = UiBuilder.Image(progress.Node, "Cursor", Centre, new Vector2(-400f, 0f), new Vector2(60f, 60f), Color.White, UiSprites.Circle);
+
+        RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", new Vector2(0.5f, 0.9f), new Vector2(0f, 400f), new Vector2(800f, 140f));
+        Label(bonus.Node, "Label", Centre, Vector2.Zero, new Vector2(800f, 140f), "BONUS!", 110f, Gold, bold: true);
+
+        // The tube gauge: a frosted capsule that empties from the top.
+        RectTransform tube = UiBuilder.Element(panel.Node, "Tube", new Vector2(0.07f, 0.62f), Vector2.Zero, new Vector2(70f, 420f));
+        Round(UiBuilder.Image(tube.Node, "Glass", Centre, Vector2.Zero, new Vector2(70f, 420f), new Color(1f, 1f, 1f, 0.3f), UiSprites.Rounded), 35f);
+        UiImage liquid = UiBuilder.Image(tube.Node, "Liquid", Centre, Vector2.Zero, new Vector2(54f, 404f), new Color(0.35f, 0.8f, 1f, 0.95f), UiSprites.Rounded);
+        Round(liquid, 27f);
+        liquid.FillMethod = FillMethod.Vertical;
+        liquid.FillOrigin = FillOrigin.Bottom;
+
+        foreach (UiImage image in new[] { bar, cursor, cursorEnemy, liquid })
+        {
+            image.RaycastTarget = false;
+        }
+
+        PanelGameplay gameplay = panel.Node.AddComponent(new PanelGameplay
+        {
+            drawPanelControl = drawControl,
+            txtCurrentCointAmount = coinText,
+            txtBonus = bonus,
+            hiddenTxtBonusPos = new Vector3(0f, 400f, 0f),
+            shownTxtBonusPos = new Vector3(0f, -40f, 0f),
+            progressObject = progress,
+            hiddenProgressObjectPos = new Vector3(0f, 400f, 0f),
+            shownProgressObjectPos = Vector3.Zero,
+            txtCurrentLevel = level,
+            imgLevelProgressBar = bar,
+            imgProgressCursor = cursor.Rect,
+            imgProgressCursorEnemy = cursorEnemy.Rect,
+            minXProgressCursorPosition = -400f,
+            maxXProgressCursorPosition = 400f,
+            imgTube = liquid,
+            roadManager = roads,
+            levelManager = levels,
+        });
+        return gameplay;
+    }
+
+    private static (PanelSuccess, Button, Button) Success(Node root, LevelManager levels, CoinManager coins)
+    {
+        RectTransform panel = UiBuilder.Panel(root, "PanelSuccess", Vector2.Zero, Vector2.One, Dim);
+        RectTransform card = Card(panel.Node, new Vector2(1000f, 1150f));
+        UiText level = Label(card.Node, "TxtLevel", new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(900f, 110f), "LEVEL 1", 80f, Ink, bold: true);
+        Label(card.Node, "Completed", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 110f), "COMPLETED!", 96f, Accent, bold: true);
+        Label(card.Node, "EarnedCaption", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(900f, 70f), "coins earned", 52f, Ink);
+        UiText earned = Label(card.Node, "TxtCollected", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 140f), "0", 130f, Gold, bold: true);
+        UiText total = CoinPill(card.Node, new Vector2(0.5f, 0.42f));
+
+        Node gift = UiBuilder.Element(card.Node, "Gift", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700f, 60f)).Node;
+        UiImage giftImage = UiBuilder.Image(gift, "Gauge", Centre, Vector2.Zero, new Vector2(700f, 40f), Gold, UiSprites.Rounded);
+        giftImage.FillMethod = FillMethod.Horizontal;
+        UiText giftText = Label(gift, "Percent", Centre, new Vector2(0f, 60f), new Vector2(400f, 60f), "0%", 44f, Ink);
+
+        Button doubleCoins = UiBuilder.Button(card.Node, "Btn2XCoins", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(720f, 170f), new Color(0.25f, 0.78f, 0.4f), label: "CLAIM 2X  (watch ad)", labelSize: 60f);
+        Round(doubleCoins.TargetImage!, 50f);
+        doubleCoins.Node.AddComponent<Btn2XCoins>();
+        Button noThanks = UiBuilder.Button(panel.Node, "BtnNoThanks", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(600f, 120f), Color.Clear, label: "no, thanks", labelSize: 56f);
+        noThanks.Node.AddComponent<BtnNext>();
+
+        PanelSuccess success = panel.Node.AddComponent(new PanelSuccess
+        {
+            levelManager = levels,
+            coinManager = coins,
+            txtPassedLevel = level,
+            txtCurrentCoins = total,
+            txtCollectedCoins = earned,
+            giftParent = gift,
+            imgGift = giftImage,
+            txtGiftAmount = giftText,
+            btn2XCoins = doubleCoins.Node,
+            btnNoThanks = noThanks.Node,
+        });
+        return (success, doubleCoins, noThanks);
+    }
+
+    private static (PanelFail, Button) Fail(Node root, LevelManager levels)
+    {
+        RectTransform panel = UiBuilder.Panel(root, "PanelFail", Vector2.Zero, Vector2.One, Dim);
+        RectTransform card = Card(panel.Node, new Vector2(1000f, 800f));
+        UiText level = Label(card.Node, "TxtLevel", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(900f, 110f), "LEVEL 1", 80f, Ink, bold: true);
+        Label(card.Node, "Failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900f, 130f), "SO CLOSE!", 110f, new Color(0.95f, 0.35f, 0.3f), bold: true);
+        Button retry = UiBuilder.Button(card.Node, "BtnTryAgain", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(600f, 170f), Accent, label: "RETRY", labelSize: 70f);
+        Round(retry.TargetImage!, 50f);
+        retry.Node.AddComponent<BtnTryAgain>();
+        return (panel.Node.AddComponent(new PanelFail { levelManager = levels, txtLevel = level }), retry);
+    }
+
+    private static T Overlay<T>(Node root, string name, string title, string body, Type? closeButton)
+        where T : BasePanel, new()
+    {
+        RectTransform panel = UiBuilder.Panel(root, name, Vector2.Zero, Vector2.One, Dim);
+        RectTransform card = Card(panel.Node, new Vector2(1000f, 900f));
+        Label(card.Node, "Title", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 120f), title, 96f, Ink, bold: true);
+        Label(card.Node, "Body", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 90f), body, 56f, Ink);
+        if (closeButton is not null)
+        {
+            Button close = UiBuilder.Button(card.Node, "BtnClose", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(500f, 150f), Accent, label: "CLOSE", labelSize: 60f);
+            Round(close.TargetImage!, 45f);
+            close.Node.AddComponent((Component)Activator.CreateInstance(closeButton)!);
+        }
+
+        return panel.Node.AddComponent(new T());
+    }
+
+    private static RectTransform Card(Node parent, Vector2 size)
+    {
+        UiImage card = UiBuilder.Image(parent, "Card", Centre, Vector2.Zero, size, Frost, UiSprites.Rounded);
+        Round(card, 60f);
+        return card.Rect;
+    }
+
+    private static UiText CoinPill(Node parent, Vector2 anchor)
+    {
+        UiImage pill = UiBuilder.Image(parent, "Coins", anchor, Vector2.Zero, new Vector2(340f, 100f), new Color(0.1f, 0.16f, 0.3f, 0.55f), UiSprites.Rounded);
+        Round(pill, 50f);
+        pill.RaycastTarget = false;
+        UiImage coin = UiBuilder.Image(pill.Node, "Coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f), Gold, UiSprites.Circle);
+        coin.RaycastTarget = false;
+        UiText text = Label(pill.Node, "TxtCoins", new Vector2(0.58f, 0.5f), Vector2.Zero, new Vector2(240f, 90f), "0", 58f, Color.White, bold: true);
+        return text;
+    }
+
+    private static UiText Label(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false)
+    {
+        UiText text = UiBuilder.Text(parent, name, anchor, position, size, value, fontSize, color);
+        text.Bold = bold;
+        return text;
+    }
+
+    private static void Round(UiImage image, float radius)
+    {
+        image.Sprite = UiSprites.Rounded;
+        image.CornerRadius = radius;
+    }
+}
