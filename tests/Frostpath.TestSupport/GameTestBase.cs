@@ -13,7 +13,7 @@ public abstract class GameTestBase : IDisposable
     {
         ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed);
-        Host = new HeadlessHost(Scene);
+        Host = new HeadlessHost(Scene) { TakeFrame = static seconds => Pexaro.AdManager.Instance.TryTakeFrame(seconds) };
     }
 
     protected Scene Scene { get; }

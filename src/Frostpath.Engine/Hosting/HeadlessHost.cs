@@ -28,9 +28,21 @@ public sealed class HeadlessHost
 
     public long FramesRun { get; private set; }
 
+    /// <summary>
+    /// Asked before each frame with its length; when it returns true something outside the game took the frame
+    /// (a full-screen advertisement) and the scene does not run.
+    /// </summary>
+    public Func<float, bool>? TakeFrame { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        if (TakeFrame?.Invoke(FrameSeconds) == true)
+        {
+            FramesRun++;
+            return;
+        }
+
         Touches.WriteFrame(Scene.Input);
         Scene.RunFrame(FrameSeconds);
         FramesRun++;
