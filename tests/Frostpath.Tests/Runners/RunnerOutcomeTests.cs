@@ -18,6 +18,8 @@ public sealed class RunnerOutcomeTests : GameTestBase
 
     public RunnerOutcomeTests()
     {
+        // Subscribed before the runner, the recorder sees nested raises in the order they are raised.
+        recorder = new EventRecorder();
         Host.FrameSeconds = 0.02f;
         RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0, 50, 0));
         parts.Animator.ApplyRootMotion = false;
@@ -25,7 +27,6 @@ public sealed class RunnerOutcomeTests : GameTestBase
         runner = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
         tubeHolder = Scene.CreateNode("Creator");
         tubeHolder.AddComponent(new DrawPathCreator { tubeStartAmount = 1f });
-        recorder = new EventRecorder();
         Host.Step();
     }
 
