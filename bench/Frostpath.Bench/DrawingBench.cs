@@ -27,7 +27,7 @@ internal sealed class DrawingBench : IBenchCommand
         GameScene.Parts parts = GameScene.BuildSlice(scene, debugStart: false);
         var host = new HeadlessHost(scene);
         host.Step();
-        parts.Runner.SetPlaying(true);
+        parts.Runner.StartLevel();
         TarnGameBase.Events.InvokeEvent(TarnGameBase.EventName.LevelBegin, null);
 
         int frame = 0;

@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Print every touch the game receives (for end-to-end input tests).</summary>
     public bool LogTouches { get; init; }
 
+    /// <summary>Frames of the reference scene to time, uncapped (0: no benchmark). Not shown in the help.</summary>
+    public int BenchFrames { get; init; }
+
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with the exit code to use when the program
     /// should stop at once (help shown: 0; bad arguments: 2, with a message on <paramref name="error"/>).
@@ -41,8 +44,9 @@ public sealed record DesktopOptions
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save a PNG of the last one to PATH and exit." };
         var frames = new Option<int>("--frames") { Description = "Number of frames to run with --screenshot.", DefaultValueFactory = _ => 0 };
         var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives." };
+        var benchFrames = new Option<int>("--bench-frames") { Description = "Time N uncapped frames of the reference scene and print figures.", Hidden = true };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -80,6 +84,14 @@ public sealed record DesktopOptions
             return null;
         }
 
+        int benchFrameCount = result.GetValue(benchFrames);
+        if (benchFrameCount < 0 || (benchFrameCount > 0 && screenshotPath is not null))
+        {
+            error.WriteLine("frostpath: --bench-frames needs N of 1 or more and cannot be combined with --screenshot.");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -91,6 +103,7 @@ public sealed record DesktopOptions
             ScreenshotPath = screenshotPath,
             Frames = frameCount,
             LogTouches = result.GetValue(logTouches),
+            BenchFrames = benchFrameCount,
         };
     }
 

@@ -1,16 +1,70 @@
+using Frostpath.Content;
+using Frostpath.Desktop.Hosting;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Storage;
+
 namespace Frostpath.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        DesktopOptions? options = DesktopOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
-        if (options is null)
+        DesktopOptions? options = null;
+        try
         {
-            return exitCode;
-        }
+            options = DesktopOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
+            if (options is null)
+            {
+                return exitCode;
+            }
 
-        Console.WriteLine("Frostpath: the desktop window is not built yet.");
-        return 0;
+            if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } shotProblem)
+            {
+                Console.Error.WriteLine($"frostpath: {shotProblem}");
+                return 1;
+            }
+
+            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } displayProblem)
+            {
+                Console.Error.WriteLine($"frostpath: {displayProblem}");
+                return 1;
+            }
+
+            using var host = new DesktopHost(options, Console.Out, Console.Error);
+            if (options.BenchFrames > 0)
+            {
+                return host.Run(ReferenceScene.Build, h => Benchmark.Run(h, options.BenchFrames, Console.Out));
+            }
+
+            return host.Run(ChooseScene(options));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"frostpath: stopped by an unexpected error: {e.Message}");
+            ReportDetails(e, options);
+            return 1;
+        }
+    }
+
+    /// <summary>The one place that decides which scene the window runs.</summary>
+    private static Action<Scene> ChooseScene(DesktopOptions options) => options switch
+    {
+        _ => DemoScene.Build,
+    };
+
+    /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>
+    private static void ReportDetails(Exception error, DesktopOptions? options)
+    {
+        try
+        {
+            string folder = UserDataPaths.ResolveAndCreate(options?.DataDirectory);
+            string path = Path.Combine(folder, "last-error.txt");
+            File.WriteAllText(path, error.ToString());
+            Console.Error.WriteLine($"frostpath: details are in {path}");
+        }
+        catch (Exception)
+        {
+            // Nowhere to write the details; the message above is all there is.
+        }
     }
 }

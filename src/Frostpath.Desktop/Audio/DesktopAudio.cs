@@ -1,0 +1,140 @@
+using Frostpath.Engine.Audio;
+using Raylib_cs;
+
+namespace Frostpath.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's sound requests through Raylib with the procedural sound bank, a few voices per sound so
+/// quick repeats overlap. Without an output device the game runs silent: one line is printed, nothing fails.
+/// </summary>
+internal sealed unsafe class DesktopAudio : IDisposable
+{
+    private const int VoicesPerSound = 4;
+
+    private readonly Dictionary<string, Voices> bank = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+    private readonly TextWriter log;
+    private readonly bool deviceOpen;
+
+    public DesktopAudio(TextWriter log)
+    {
+        this.log = log;
+        Raylib.InitAudioDevice();
+        deviceOpen = Raylib.IsAudioDeviceReady();
+        if (!deviceOpen)
+        {
+            log.WriteLine("frostpath: no audio output device; running silently.");
+            return;
+        }
+
+        IsReady = true;
+        foreach (string name in ProceduralSounds.Names)
+        {
+            short[] samples = ProceduralSounds.Generate(name)!;
+            bank.Add(name, new Voices(Load(samples)));
+        }
+    }
+
+    public bool IsReady { get; }
+
+    /// <summary>Plays the requests the player listed this frame, through their mixer groups.</summary>
+    public void Play(AudioPlayer player)
+    {
+        if (!IsReady)
+        {
+            return;
+        }
+
+        IReadOnlyList<SoundRequest> requests = player.Requests;
+        for (int i = 0; i < requests.Count; i++)
+        {
+            SoundRequest request = requests[i];
+            if (!bank.TryGetValue(request.SoundName, out Voices? voices))
+            {
+                // Told once per name, heard or not, so a missing sound is noticed without flooding the log.
+                if (reportedUnknown.Add(request.SoundName))
+                {
+                    log.WriteLine($"frostpath: no sound named '{request.SoundName}'; ignoring it.");
+                }
+
+                continue;
+            }
+
+            float volume = request.Volume * request.Group.EffectiveVolume;
+            float pitch = request.Pitch * request.Group.EffectivePitch;
+            if (!(volume > 0f) || !(pitch > 0f))
+            {
+                continue;
+            }
+
+            Sound sound = voices.Next();
+            Raylib.SetSoundVolume(sound, Math.Min(volume, 1f));
+            Raylib.SetSoundPitch(sound, pitch);
+            Raylib.PlaySound(sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Voices voices in bank.Values)
+        {
+            voices.Unload();
+        }
+
+        bank.Clear();
+        if (deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    private static Sound Load(short[] samples)
+    {
+        fixed (short* data = samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = ProceduralSounds.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+
+            // The sound keeps its own copy of the samples.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    private sealed class Voices
+    {
+        private readonly Sound[] sounds = new Sound[VoicesPerSound];
+        private int next;
+
+        public Voices(Sound source)
+        {
+            sounds[0] = source;
+            for (int i = 1; i < sounds.Length; i++)
+            {
+                sounds[i] = Raylib.LoadSoundAlias(source);
+            }
+        }
+
+        public Sound Next()
+        {
+            Sound sound = sounds[next];
+            next = (next + 1) % sounds.Length;
+            return sound;
+        }
+
+        public void Unload()
+        {
+            for (int i = 1; i < sounds.Length; i++)
+            {
+                Raylib.UnloadSoundAlias(sounds[i]);
+            }
+
+            Raylib.UnloadSound(sounds[0]);
+        }
+    }
+}

@@ -1,0 +1,302 @@
+using System.Diagnostics;
+using Frostpath.Desktop.Audio;
+using Frostpath.Desktop.Input;
+using Frostpath.Desktop.Rendering;
+using Frostpath.Desktop.Ui;
+using Frostpath.Engine.Audio;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Storage;
+using Raylib_cs;
+
+namespace Frostpath.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: the engine's frame function driven by a real clock (or by fixed steps for
+/// screenshots and benchmarks), the mouse and touch points turned into the game's touches, drawing inside
+/// the frame, sound after it, and the desktop's own keys: Esc pauses, F11 toggles fullscreen, F12 saves a
+/// screenshot. All Raylib calls happen on this thread.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string WindowTitle = "Frostpath";
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    private const int MaxTouchPoints = 10;
+
+    private readonly DesktopOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter log;
+    private readonly PointerTouchMapper mapper = new();
+    private readonly TouchPointSample[] touchPoints = new TouchPointSample[MaxTouchPoints];
+    private bool windowOpen;
+    private FontLibrary? fonts;
+    private SceneRenderer? sceneRenderer;
+    private CanvasRenderer? canvasRenderer;
+    private PauseOverlay? pauseOverlay;
+    private DesktopAudio? audio;
+    private Scene? scene;
+    private bool paused;
+    private bool quitRequested;
+    private string? capturePath;
+    private bool? captureSucceeded;
+    private int targetFrameRate = -1;
+
+    public DesktopHost(DesktopOptions options, TextWriter output, TextWriter log)
+    {
+        this.options = options;
+        this.output = output;
+        this.log = log;
+    }
+
+    /// <summary>Seconds from process start to the first frame on screen (0 until then).</summary>
+    public double StartupSeconds { get; private set; }
+
+    public long FramesPresented { get; private set; }
+
+    public Scene Scene => scene ?? throw new InvalidOperationException("The scene is built in Run.");
+
+    /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/> and runs it; returns the exit code.</summary>
+    public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+        windowOpen = true;
+        if (!Raylib.IsWindowReady())
+        {
+            log.WriteLine("frostpath: could not open a window on this display.");
+            return 1;
+        }
+
+        // Esc belongs to the pause overlay, not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(120, 120);
+
+        fonts = new FontLibrary(AppContext.BaseDirectory, log);
+        sceneRenderer = new SceneRenderer(log);
+        canvasRenderer = new CanvasRenderer(fonts);
+        pauseOverlay = new PauseOverlay(fonts);
+        audio = new DesktopAudio(log);
+
+        scene = new Scene(options.Seed) { DebugLog = log };
+        if (options.BenchFrames == 0)
+        {
+            scene.Store = new FileKeyValueStore(UserDataPaths.Resolve(options.DataDirectory), log);
+        }
+
+        UpdateScreenSize();
+        buildScene(scene);
+        scene.AddSystem(new DesktopRenderSystem(PresentFrame));
+
+        if (driver is not null)
+        {
+            return driver(this);
+        }
+
+        return options.ScreenshotPath is { } path ? RunForScreenshot(path, options.Frames) : RunRealTime();
+    }
+
+    /// <summary>One frame at a fixed step, with input read and drawing inside, as the screenshot and bench modes run them.</summary>
+    public void StepFixed(string? captureTo = null)
+    {
+        capturePath = captureTo;
+        ReadInput();
+        Scene.RunFrame(FixedFrameSeconds);
+    }
+
+    /// <summary>One frame of real time: <paramref name="unscaledDelta"/> seconds since the last.</summary>
+    public void StepRealTime(float unscaledDelta)
+    {
+        SyncTargetFrameRate();
+        ReadInput();
+        Scene.RunFrame(unscaledDelta);
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        targetFrameRate = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        sceneRenderer?.Dispose();
+        fonts?.Dispose();
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    private int RunForScreenshot(string path, int frames)
+    {
+        SetTargetFrameRate(0);
+        for (int i = 1; i <= frames; i++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                log.WriteLine("frostpath: the window was closed before the screenshot frame.");
+                return 1;
+            }
+
+            StepFixed(i == frames ? path : null);
+        }
+
+        if (captureSucceeded != true)
+        {
+            log.WriteLine($"frostpath: could not write the screenshot to '{path}'.");
+            return 1;
+        }
+
+        output.WriteLine($"frostpath: saved screenshot of frame {frames} to {Path.GetFullPath(path)}");
+        return 0;
+    }
+
+    private int RunRealTime()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!quitRequested && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to show: wait for the window to come back rather than spin, and let no game time pass.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.1);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            HandleWindowKeys();
+            if (paused)
+            {
+                UpdatePause();
+                PresentFrame();
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                paused = true;
+                pauseOverlay!.Reset();
+                PresentFrame();
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - last);
+            last = now;
+            StepRealTime(delta);
+        }
+
+        return 0;
+    }
+
+    private void UpdatePause()
+    {
+        switch (pauseOverlay!.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            case PauseOverlay.Choice.Resume:
+                paused = false;
+                break;
+            case PauseOverlay.Choice.Quit:
+                quitRequested = true;
+                break;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string folder = UserDataPaths.ResolveAndCreate(options.DataDirectory);
+            // Saved with the next frame drawn, paused or not.
+            capturePath = ScreenshotFile.NextPath(folder, DateTime.Now, File.Exists);
+        }
+    }
+
+    private void SyncTargetFrameRate()
+    {
+        int wanted = Scene.Time.TargetFrameRate;
+        if (wanted != targetFrameRate)
+        {
+            SetTargetFrameRate(wanted);
+        }
+    }
+
+    private void UpdateScreenSize() => Scene.Input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+    private void ReadInput()
+    {
+        UpdateScreenSize();
+        int width = Scene.Input.ScreenWidth;
+        int height = Scene.Input.ScreenHeight;
+        var mouse = new MouseSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
+        for (int i = 0; i < count; i++)
+        {
+            touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        }
+
+        mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, Scene.Input);
+        if (options.LogTouches)
+        {
+            TouchLog.Write(output, Scene.Time.FrameCount + 1, Scene.Input);
+        }
+    }
+
+    /// <summary>Draws the scene as it stands (inside a frame, or on its own while paused) and plays the frame's sounds.</summary>
+    private void PresentFrame()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        sceneRenderer!.Draw(Scene, width, height);
+        canvasRenderer!.Draw(Scene, height);
+        if (paused)
+        {
+            pauseOverlay!.Draw(width, height);
+        }
+
+        if (capturePath is { } path)
+        {
+            capturePath = null;
+            Capture(path);
+        }
+
+        Raylib.EndDrawing();
+        FramesPresented++;
+        if (FramesPresented == 1)
+        {
+            StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+
+        if (!paused && Scene.GetSystem<AudioPlayer>() is { } player)
+        {
+            audio!.Play(player);
+        }
+    }
+
+    private void Capture(string path)
+    {
+        // Finish what is batched, then read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        captureSucceeded = ok;
+        if (options.ScreenshotPath is null)
+        {
+            output.WriteLine(ok ? $"frostpath: saved screenshot to {path}" : $"frostpath: could not save a screenshot to {path}");
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Frostpath.Desktop.Input;
+using Frostpath.Desktop.Rendering;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+using Raylib_cs;
+using Image = Frostpath.Engine.UI.Image;
+using EngineColor = Frostpath.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Frostpath.Desktop.Ui;
+
+/// <summary>
+/// Draws the scene's canvases over the 3D view, lowest sorting order first, each in the order its graphics
+/// were collected: images as polygons (rectangles, rounded panels, ellipses, any rotation, the three fill
+/// methods) tinted by their buttons, and text in a real font at its on-screen pixel size.
+/// </summary>
+internal sealed class CanvasRenderer
+{
+    private readonly FontLibrary fonts;
+    private readonly List<Component> graphics = new(256);
+    private readonly List<Button> buttons = new(32);
+    private readonly Dictionary<Image, EngineColor> tints = new(32, ReferenceEqualityComparer.Instance);
+    private readonly Vector2[] polygon = new Vector2[ImageShapes.MaxPoints];
+    private readonly Vector2[] scratch = new Vector2[ImageShapes.MaxPoints];
+
+    public CanvasRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    public void Draw(Scene scene, int height)
+    {
+        CanvasSystem? system = scene.GetSystem<CanvasSystem>();
+        if (system is null)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        IReadOnlyList<Canvas> canvases = system.Canvases;
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            CollectTints(canvas);
+            graphics.Clear();
+            canvas.CollectGraphics(graphics);
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                switch (graphics[i])
+                {
+                    case Image image:
+                        DrawImage(image, height);
+                        break;
+                    case Text text:
+                        DrawText(text, height);
+                        break;
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void CollectTints(Canvas canvas)
+    {
+        tints.Clear();
+        buttons.Clear();
+        canvas.Node.GetComponentsInChildren(buttons);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Button button = buttons[i];
+            if (button.IsActiveAndEnabled && button.TargetImage is { } target)
+            {
+                tints[target] = button.CurrentTint;
+            }
+        }
+    }
+
+    private void DrawImage(Image image, int height)
+    {
+        EngineColor color = image.Color;
+        if (tints.TryGetValue(image, out EngineColor tint))
+        {
+            color *= tint;
+        }
+
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+
+        RectTransform rect = image.Rect;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        Vector2 origin = corners[0];
+        Vector2 axisX = corners[3] - corners[0];
+        Vector2 axisY = corners[1] - corners[0];
+        var sizePixels = new Vector2(axisX.Length(), axisY.Length());
+        if (sizePixels.X < 0.01f || sizePixels.Y < 0.01f)
+        {
+            return;
+        }
+
+        // Corner radius is in the rectangle's own units; its width in pixels over its local width is the scale.
+        float localWidth = MathF.Abs(rect.GetLocalRect().Width);
+        float unitsToPixels = localWidth > 1e-5f ? sizePixels.X / localWidth : 1f;
+        int count = ImageShapes.Visible(
+            ImageShapes.KindOf(image.Sprite),
+            sizePixels,
+            image.CornerRadius * unitsToPixels,
+            image.FillMethod,
+            image.FillOrigin,
+            image.FillClockwise,
+            image.FillAmount,
+            polygon,
+            scratch);
+        if (count < 3)
+        {
+            return;
+        }
+
+        RlColor fill = ColorBytes.ToRaylib(color);
+        Vector2 first = ToWindow(polygon[0], origin, axisX, axisY, height);
+        Vector2 previous = ToWindow(polygon[1], origin, axisX, axisY, height);
+        for (int i = 2; i < count; i++)
+        {
+            Vector2 next = ToWindow(polygon[i], origin, axisX, axisY, height);
+            Raylib.DrawTriangle(first, previous, next, fill);
+            previous = next;
+        }
+    }
+
+    private void DrawText(Text text, int height)
+    {
+        string value = text.Value;
+        if (string.IsNullOrEmpty(value) || text.Color.A <= 0.002f)
+        {
+            return;
+        }
+
+        RectTransform rect = text.Rect;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        Vector2 origin = corners[0];
+        Vector2 axisX = corners[3] - corners[0];
+        Vector2 axisY = corners[1] - corners[0];
+        float widthPixels = axisX.Length();
+        float heightPixels = axisY.Length();
+        UiRect local = rect.GetLocalRect();
+        float unitsToPixels = MathF.Abs(local.Height) > 1e-5f ? heightPixels / MathF.Abs(local.Height)
+            : MathF.Abs(local.Width) > 1e-5f ? widthPixels / MathF.Abs(local.Width) : 1f;
+        // Whole pixel sizes draw each atlas at its own size, which keeps glyphs sharp.
+        float pixelSize = MathF.Round(text.FontSize * unitsToPixels);
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+
+        Font font = fonts.Get(pixelSize, text.Bold);
+        Vector2 measured = fonts.Measure(font, value, pixelSize);
+        float u = text.HorizontalAlignment switch
+        {
+            HorizontalAlignment.Left => 0f,
+            HorizontalAlignment.Right => widthPixels - measured.X,
+            _ => (widthPixels - measured.X) * 0.5f,
+        };
+
+        // Distance of the text's top edge above the rectangle's bottom edge.
+        float v = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => heightPixels,
+            VerticalAlignment.Bottom => measured.Y,
+            _ => (heightPixels + measured.Y) * 0.5f,
+        };
+
+        Vector2 ux = widthPixels > 1e-5f ? axisX / widthPixels : Vector2.UnitX;
+        Vector2 uy = heightPixels > 1e-5f ? axisY / heightPixels : Vector2.UnitY;
+        Vector2 topLeftGame = origin + (ux * u) + (uy * v);
+        Vector2 topLeft = ScreenSpace.ToWindow(topLeftGame, height);
+
+        // Game rotation is counter-clockwise with y up; Raylib turns clockwise with y down.
+        float rotation = -MathF.Atan2(ux.Y, ux.X) * (180f / MathF.PI);
+        if (MathF.Abs(rotation) < 0.01f)
+        {
+            // Whole pixels keep unrotated glyphs sharp.
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            rotation = 0f;
+        }
+
+        fonts.Draw(font, value, topLeft, pixelSize, rotation, ColorBytes.ToRaylib(text.Color));
+    }
+
+    private static Vector2 ToWindow(Vector2 normalised, Vector2 origin, Vector2 axisX, Vector2 axisY, int height) =>
+        ScreenSpace.ToWindow(origin + (axisX * normalised.X) + (axisY * normalised.Y), height);
+}

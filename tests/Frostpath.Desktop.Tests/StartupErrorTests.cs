@@ -1,0 +1,36 @@
+using Frostpath.Desktop.Tests.Window;
+
+namespace Frostpath.Desktop.Tests;
+
+/// <summary>Problems found before any window opens end the program with a clear message, exit code 1 and no stack trace (no display needed).</summary>
+public sealed class StartupErrorTests
+{
+    [Fact]
+    public void Without_a_display_the_program_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using DesktopProcess run = DesktopProcess.Run(null, TimeSpan.FromSeconds(60), "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("DISPLAY", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_path_in_a_missing_folder_is_refused_before_the_window_opens()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), $"frostpath-missing-{Guid.NewGuid():N}", "shot.png");
+
+        // No display given: reaching the window would fail differently, so the message proves the early check.
+        using DesktopProcess run = DesktopProcess.Run(null, TimeSpan.FromSeconds(60), "--screenshot", missing, "--frames", "3");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("does not exist", run.Error, StringComparison.Ordinal);
+        Assert.Contains(Path.GetDirectoryName(missing)!, run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Frostpath.Desktop.Tests.Window;
+
+/// <summary>
+/// A test that opens a real window: it runs when there is a display or a virtual X server to start
+/// (and, when <see cref="NeedsXdotool"/>, xdotool to drive it), and is skipped with the reason otherwise.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private bool needsXdotool;
+
+    public WindowFactAttribute() => Skip = SkipReason(needsXdotool: false);
+
+    public bool NeedsXdotool
+    {
+        get => needsXdotool;
+        set
+        {
+            needsXdotool = value;
+            Skip = SkipReason(value);
+        }
+    }
+
+    private static string? SkipReason(bool needsXdotool)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "Window tests run on Linux under a virtual X server.";
+        }
+
+        if (!ExternalTools.HasDisplay && ExternalTools.Find("Xvfb") is null)
+        {
+            return "No DISPLAY and no Xvfb installed: install xvfb (and xdotool) to run the window tests.";
+        }
+
+        return needsXdotool && ExternalTools.Find("xdotool") is null ? "xdotool is not installed: it drives the window's mouse from outside." : null;
+    }
+}
