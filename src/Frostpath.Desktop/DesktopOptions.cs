@@ -28,6 +28,12 @@ public sealed record DesktopOptions
     /// <summary>Frames of the reference scene to time, uncapped (0: no benchmark). Not shown in the help.</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Which scene the window runs: the game, the drawing slice on its test road, or the renderer's demo.</summary>
+    public SceneChoice Scene { get; init; } = SceneChoice.Game;
+
+    /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
+    public bool AdsAvailable { get; init; } = true;
+
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with the exit code to use when the program
     /// should stop at once (help shown: 0; bad arguments: 2, with a message on <paramref name="error"/>).
@@ -45,8 +51,16 @@ public sealed record DesktopOptions
         var frames = new Option<int>("--frames") { Description = "Number of frames to run with --screenshot.", DefaultValueFactory = _ => 0 };
         var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives." };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Time N uncapped frames of the reference scene and print figures.", Hidden = true };
+        var slice = new Option<bool>("--slice") { Description = "Play the drawing slice on its test road (the first tap starts the run)." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene." };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Stand-in advertisements: 'available' (default) or 'none'.",
+            DefaultValueFactory = _ => "available",
+        };
+        ads.AcceptOnlyFromAmong("available", "none");
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames, slice, demo, ads };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -103,6 +117,8 @@ public sealed record DesktopOptions
             ScreenshotPath = screenshotPath,
             Frames = frameCount,
             LogTouches = result.GetValue(logTouches),
+            Scene = result.GetValue(demo) ? SceneChoice.Demo : result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
+            AdsAvailable = result.GetValue(ads) != "none",
             BenchFrames = benchFrameCount,
         };
     }

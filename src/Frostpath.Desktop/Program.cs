@@ -47,9 +47,10 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options) => options switch
+    private static Action<Scene> ChooseScene(DesktopOptions options) => options.Scene switch
     {
-        _ => DemoScene.Build,
+        SceneChoice.Demo => DemoScene.Build,
+        _ => static scene => GameScene.BuildSlice(scene),
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

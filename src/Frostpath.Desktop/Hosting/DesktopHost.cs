@@ -3,6 +3,7 @@ using Frostpath.Desktop.Audio;
 using Frostpath.Desktop.Input;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Desktop.Ui;
+using Pexaro;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
@@ -33,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private SceneRenderer? sceneRenderer;
     private CanvasRenderer? canvasRenderer;
     private PauseOverlay? pauseOverlay;
+    private AdOverlay? adOverlay;
     private DesktopAudio? audio;
     private Scene? scene;
     private bool paused;
@@ -76,13 +78,20 @@ internal sealed class DesktopHost : IDisposable
         sceneRenderer = new SceneRenderer(log);
         canvasRenderer = new CanvasRenderer(fonts);
         pauseOverlay = new PauseOverlay(fonts);
+        adOverlay = new AdOverlay(fonts);
         audio = new DesktopAudio(log);
 
         scene = new Scene(options.Seed) { DebugLog = log };
         if (options.BenchFrames == 0)
         {
-            scene.Store = new FileKeyValueStore(UserDataPaths.Resolve(options.DataDirectory), log);
+            string dataFolder = UserDataPaths.Resolve(options.DataDirectory);
+            scene.Store = new FileKeyValueStore(dataFolder, log);
+            Directory.CreateDirectory(dataFolder);
+            Analytics.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, "analytics.jsonl"), log);
         }
+
+        AdManager.Instance.InterstitialAvailable = options.AdsAvailable;
+        AdManager.Instance.RewardedAvailable = options.AdsAvailable;
 
         UpdateScreenSize();
         buildScene(scene);
@@ -100,6 +109,12 @@ internal sealed class DesktopHost : IDisposable
     public void StepFixed(string? captureTo = null)
     {
         capturePath = captureTo;
+        if (AdManager.Instance.TryTakeFrame(FixedFrameSeconds))
+        {
+            PresentFrame();
+            return;
+        }
+
         ReadInput();
         Scene.RunFrame(FixedFrameSeconds);
     }
@@ -190,6 +205,16 @@ internal sealed class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);
             last = now;
+
+            // A showing advertisement takes the whole screen and the frame: the game does not run under it.
+            if (AdManager.Instance.IsShowing)
+            {
+                adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                AdManager.Instance.TryTakeFrame(delta);
+                PresentFrame();
+                continue;
+            }
+
             StepRealTime(delta);
         }
 
@@ -262,6 +287,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         sceneRenderer!.Draw(Scene, width, height);
         canvasRenderer!.Draw(Scene, height);
+        if (AdManager.Instance.IsShowing)
+        {
+            adOverlay!.Draw(AdManager.Instance, width, height);
+        }
+
         if (paused)
         {
             pauseOverlay!.Draw(width, height);

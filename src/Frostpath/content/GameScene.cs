@@ -176,12 +176,12 @@ public static class GameScene
             Priority = 10,
             Follow = runner,
             LookAt = runner,
-            FollowOffset = new Vector3(0f, 1f, 2.5f),
-            LookAtOffset = new Vector3(0f, 0.8f, 2.5f),
-            CameraDistance = 12f,
-            FramingPitch = 14f,
-            FramingYaw = -78f,
-            FieldOfView = 55f,
+            FollowOffset = new Vector3(0f, 1f, 2f),
+            LookAtOffset = new Vector3(0f, 0.6f, 2.5f),
+            CameraDistance = 13f,
+            FramingPitch = 20f,
+            FramingYaw = -48f,
+            FieldOfView = 50f,
             PositionDamping = new Vector3(0.25f, 0.35f, 0.1f),
         });
     }

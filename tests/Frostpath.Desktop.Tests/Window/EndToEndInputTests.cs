@@ -23,7 +23,7 @@ public sealed partial class EndToEndInputTests(VirtualDisplay display) : IDispos
     [WindowFact(NeedsXdotool = true)]
     public void A_mouse_drag_reaches_the_game_as_began_moved_ended_with_y_up()
     {
-        using DesktopProcess game = DesktopProcess.Start(display.Name, "--log-touches", "--data-dir", folder);
+        using DesktopProcess game = DesktopProcess.Start(display.Name, "--demo", "--log-touches", "--data-dir", folder);
         string window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--name", "Frostpath").Split('\n')[0].Trim();
 
         // The sleeps pace xdotool against the running window (an instant press and release would fall within one frame).

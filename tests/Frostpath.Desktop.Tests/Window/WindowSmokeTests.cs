@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
     public void Demo_screenshot_shows_sky_lit_crate_and_title_where_the_scene_puts_them()
     {
         string path = Path.Combine(folder, "demo.png");
-        using DesktopProcess run = DesktopProcess.Run(display.Name, TimeSpan.FromSeconds(90), "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
+        using DesktopProcess run = DesktopProcess.Run(display.Name, TimeSpan.FromSeconds(90), "--demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
         PngImage shot = PngImage.Load(path);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

@@ -1,0 +1,8 @@
+namespace Frostpath.Desktop;
+
+public enum SceneChoice
+{
+    Game,
+    Slice,
+    Demo,
+}
