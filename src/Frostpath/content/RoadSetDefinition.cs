@@ -1,0 +1,119 @@
+namespace Frostpath.Content;
+
+/// <summary>
+/// One road set as a level designer wrote it, already checked: the player's road (its elements in file order),
+/// the start, the finish and the bonus section behind it. Also answers the geometry questions that the
+/// builder and the checks share: what surface lies under a z, and where the road has gaps.
+/// </summary>
+public sealed record RoadSetDefinition(
+    string FileName,
+    string Name,
+    int NumberOfEnemies,
+    RoadStart Start,
+    float FinishZ,
+    IReadOnlyList<RoadElement> Elements,
+    IReadOnlyList<RoadBonusPlatform> BonusPlatforms)
+{
+    /// <summary>Ends of platforms this close together meet: no gap opens between them.</summary>
+    public const float Tolerance = 1e-3f;
+
+    public const int FormatVersion = 1;
+
+    public const int MaxEnemies = 4;
+
+    public const int MaxMultiplier = 25;
+
+    public IReadOnlyList<RoadPlatform> Platforms { get; } = [.. Elements.OfType<RoadPlatform>()];
+
+    public IReadOnlyList<RoadCheckPoint> CheckPoints { get; } = [.. Elements.OfType<RoadCheckPoint>()];
+
+    public IReadOnlyList<RoadRefill> Refills { get; } = [.. Elements.OfType<RoadRefill>()];
+
+    public IReadOnlyList<RoadTutorialArea> TutorialAreas { get; } = [.. Elements.OfType<RoadTutorialArea>()];
+
+    /// <summary>The lowest road surface: every road box reaches down below it, so walls look solid.</summary>
+    public float LowestTop => Platforms.Count == 0 ? Start.Top : Platforms.Min(p => p.Top);
+
+    /// <summary>The height of the road surface at <paramref name="z"/> (the highest platform there), or null over a gap.</summary>
+    public float? TopAt(float z)
+    {
+        float? top = null;
+        foreach (RoadPlatform p in Platforms)
+        {
+            if (p.Covers(z) && (top is null || p.Top > top))
+            {
+                top = p.Top;
+            }
+        }
+
+        return top;
+    }
+
+    /// <summary>The surface at <paramref name="z"/>; over a gap, the surface of the road just before it.</summary>
+    public float GroundAt(float z)
+    {
+        if (TopAt(z) is { } top)
+        {
+            return top;
+        }
+
+        RoadPlatform? before = null;
+        foreach (RoadPlatform p in Platforms)
+        {
+            if (p.To <= z && (before is null || p.To > before.To || (p.To == before.To && p.Top > before.Top)))
+            {
+                before = p;
+            }
+        }
+
+        return before?.Top ?? Start.Top;
+    }
+
+    /// <summary>The stretches between the start and the finish that no platform covers, in z order.</summary>
+    public IReadOnlyList<RoadGap> Gaps()
+    {
+        var gaps = new List<RoadGap>();
+        var byStart = Platforms.OrderBy(p => p.From).ToList();
+        float reach = Start.Z;
+        foreach (RoadPlatform p in byStart)
+        {
+            if (p.To <= reach)
+            {
+                continue;
+            }
+
+            if (p.From > reach + Tolerance)
+            {
+                if (reach >= FinishZ)
+                {
+                    break;
+                }
+
+                // Nothing covers reach..p.From: a gap, unless the road has not begun there yet.
+                if (TopAt(reach) is { } nearTop)
+                {
+                    gaps.Add(new RoadGap(reach, p.From, nearTop, TopAt(p.From)!.Value));
+                }
+            }
+
+            reach = MathF.Max(reach, p.To);
+        }
+
+        return gaps;
+    }
+
+    /// <summary>The check point that a runner fallen into <paramref name="gap"/> goes back to: the last one at or before it.</summary>
+    public RoadCheckPoint? CheckPointFor(RoadGap gap)
+    {
+        RoadCheckPoint? best = null;
+        foreach (RoadCheckPoint c in CheckPoints)
+        {
+            if (c.Z <= gap.From + Tolerance && (best is null || c.Z > best.Z))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+}

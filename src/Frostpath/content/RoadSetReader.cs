@@ -1,0 +1,193 @@
+using System.Text.Json;
+
+namespace Frostpath.Content;
+
+/// <summary>
+/// Turns the text of one road set file into a <see cref="RoadSetDefinition"/>, checking each field on the way:
+/// JSON syntax, missing and unknown fields, types and ranges. The rules between elements are in <see cref="RoadSetChecks"/>.
+/// </summary>
+internal static class RoadSetReader
+{
+    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial"];
+
+    private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "road", "bonus"];
+    private static readonly string[] RoadFields = ["start", "finish", "elements"];
+    private static readonly string[] StartFields = ["z", "top"];
+    private static readonly string[] FinishFields = ["z"];
+    private static readonly string[] PlatformFields = ["kind", "from", "to", "top", "width", "x"];
+    private static readonly string[] CheckPointFields = ["kind", "z"];
+    private static readonly string[] RefillFields = ["kind", "z", "height"];
+    private static readonly string[] TutorialFields = ["kind", "from", "to", "type"];
+    private static readonly string[] BonusFields = ["platforms"];
+    private static readonly string[] BonusPlatformFields = ["multiplier", "from", "to", "top", "width"];
+
+    /// <summary>Half the spacing of neighbouring roads: a wider platform would reach into the next road.</summary>
+    private const float RoadHalfSpan = LevelRoadPath.roadXOffset / 2f;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        // Designers keep notes in their files and reorder lines; neither should break a level.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static RoadSetDefinition Read(string json, string fileName)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            long column = (e.BytePositionInLine ?? 0) + 1;
+            throw new RoadSetException(fileName, string.Empty, $"not valid JSON at line {line}, column {column}: {FirstSentence(e.Message)}", e);
+        }
+
+        using (document)
+        {
+            return ReadRoot(document.RootElement, fileName);
+        }
+    }
+
+    private static RoadSetDefinition ReadRoot(JsonElement rootElement, string fileName)
+    {
+        if (rootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new RoadSetException(fileName, string.Empty, $"must hold one JSON object, got {RoadSetJsonObject.Describe(rootElement)}");
+        }
+
+        // The version first: a file of another version may well have other fields.
+        if (!rootElement.TryGetProperty("format", out JsonElement format))
+        {
+            throw new RoadSetException(fileName, string.Empty, "missing field \"format\" (this game reads format 1)");
+        }
+
+        if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != RoadSetDefinition.FormatVersion)
+        {
+            throw new RoadSetException(fileName, "format", $"unsupported format {format.GetRawText()} (this game reads format {RoadSetDefinition.FormatVersion})");
+        }
+
+        RoadSetJsonObject root = RoadSetJsonObject.Open(rootElement, fileName, string.Empty, RootFields);
+        string name = root.Text("name", System.IO.Path.GetFileNameWithoutExtension(fileName));
+        int enemies = root.WholeNumber("numberOfEnemies");
+        if (enemies < 0 || enemies > RoadSetDefinition.MaxEnemies)
+        {
+            throw root.Fail("numberOfEnemies", $"must be between 0 and {RoadSetDefinition.MaxEnemies}, got {enemies}");
+        }
+
+        RoadSetJsonObject road = root.Child("road", RoadFields);
+        RoadSetJsonObject startObject = road.Child("start", StartFields);
+        float startZ = startObject.Number("z");
+        float? startTop = startObject.Has("top") ? startObject.Number("top") : null;
+        float finishZ = road.Child("finish", FinishFields).Number("z");
+
+        var elements = new List<RoadElement>();
+        foreach ((JsonElement entry, string path) in road.List("elements"))
+        {
+            elements.Add(ReadElement(entry, fileName, path));
+        }
+
+        var bonusPlatforms = new List<RoadBonusPlatform>();
+        foreach ((JsonElement entry, string path) in root.Child("bonus", BonusFields).List("platforms"))
+        {
+            bonusPlatforms.Add(ReadBonusPlatform(RoadSetJsonObject.Open(entry, fileName, path, BonusPlatformFields)));
+        }
+
+        return RoadSetChecks.Check(fileName, name, enemies, startZ, startTop, finishZ, elements, bonusPlatforms);
+    }
+
+    private static RoadElement ReadElement(JsonElement entry, string fileName, string path)
+    {
+        string kind = RoadSetJsonObject.KindOf(entry, fileName, path);
+        return kind switch
+        {
+            "platform" => ReadPlatform(RoadSetJsonObject.Open(entry, fileName, path, PlatformFields)),
+            "checkpoint" => new RoadCheckPoint(path, RoadSetJsonObject.Open(entry, fileName, path, CheckPointFields).Number("z")),
+            "refill" => ReadRefill(RoadSetJsonObject.Open(entry, fileName, path, RefillFields)),
+            "tutorial" => ReadTutorial(RoadSetJsonObject.Open(entry, fileName, path, TutorialFields)),
+            _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind \"{kind}\" (known kinds: {string.Join(", ", ElementKinds)})"),
+        };
+    }
+
+    private static RoadPlatform ReadPlatform(RoadSetJsonObject o)
+    {
+        (float from, float to) = Span(o);
+        float width = Width(o);
+        float x = o.Number("x", 0f);
+        if (MathF.Abs(x) + (width / 2f) > RoadHalfSpan + RoadSetDefinition.Tolerance)
+        {
+            throw o.Fail($"reaches {RoadSetJsonObject.Format(MathF.Abs(x) + (width / 2f))} from the road's centre line; roads lie {LevelRoadPath.roadXOffset} apart, so at most {RoadSetJsonObject.Format(RoadHalfSpan)}");
+        }
+
+        return new RoadPlatform(o.Path, from, to, o.Number("top"), width, x);
+    }
+
+    private static RoadRefill ReadRefill(RoadSetJsonObject o)
+    {
+        float height = o.Number("height", RoadRefill.DefaultHeight);
+        if (height < 0f)
+        {
+            throw o.Fail("height", $"must not be negative, got {RoadSetJsonObject.Format(height)}");
+        }
+
+        return new RoadRefill(o.Path, o.Number("z"), height);
+    }
+
+    private static RoadTutorialArea ReadTutorial(RoadSetJsonObject o)
+    {
+        (float from, float to) = Span(o);
+        string typeName = o.Text("type", nameof(TutorialType.Default));
+        // By exact name only: the enum parser would also take numbers and comma-joined names.
+        if (!Enum.GetNames<TutorialType>().Contains(typeName, StringComparer.Ordinal))
+        {
+            throw o.Fail("type", $"unknown tutorial type \"{typeName}\" (known types: {string.Join(", ", Enum.GetNames<TutorialType>())})");
+        }
+
+        return new RoadTutorialArea(o.Path, from, to, Enum.Parse<TutorialType>(typeName));
+    }
+
+    private static RoadBonusPlatform ReadBonusPlatform(RoadSetJsonObject o)
+    {
+        int multiplier = o.WholeNumber("multiplier");
+        if (multiplier < 1 || multiplier > RoadSetDefinition.MaxMultiplier)
+        {
+            throw o.Fail("multiplier", $"must be between 1 and {RoadSetDefinition.MaxMultiplier}, got {multiplier}");
+        }
+
+        (float from, float to) = Span(o);
+        float width = Width(o);
+        if (width / 2f > RoadHalfSpan + RoadSetDefinition.Tolerance)
+        {
+            throw o.Fail("width", $"must be at most {LevelRoadPath.roadXOffset} (roads lie {LevelRoadPath.roadXOffset} apart), got {RoadSetJsonObject.Format(width)}");
+        }
+
+        return new RoadBonusPlatform(o.Path, multiplier, from, to, o.Number("top"), width);
+    }
+
+    private static (float From, float To) Span(RoadSetJsonObject o)
+    {
+        float from = o.Number("from");
+        float to = o.Number("to");
+        if (to <= from)
+        {
+            throw o.Fail($"\"to\" ({RoadSetJsonObject.Format(to)}) must be greater than \"from\" ({RoadSetJsonObject.Format(from)})");
+        }
+
+        return (from, to);
+    }
+
+    private static float Width(RoadSetJsonObject o)
+    {
+        float width = o.Number("width", RoadPlatform.DefaultWidth);
+        return width > 0f ? width : throw o.Fail("width", $"must be greater than 0, got {RoadSetJsonObject.Format(width)}");
+    }
+
+    private static string FirstSentence(string message)
+    {
+        // The parser's message repeats the position after the first sentence.
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message.TrimEnd('.') : message[..end];
+    }
+}

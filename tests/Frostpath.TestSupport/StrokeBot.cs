@@ -1,0 +1,154 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Hosting;
+
+namespace Frostpath.TestSupport;
+
+/// <summary>
+/// Plays a road set the way a careful player would: shortly before each gap it draws a bridge, shortly before
+/// each wall a ramp, from the road set's own geometry. It never refills or moves the runner by itself: all it
+/// does is press, move and lift a finger on the drawing panel.
+/// </summary>
+public sealed class StrokeBot
+{
+    /// <summary>Strokes start this far before a gap's edge.</summary>
+    public const float GapLead = 1.2f;
+
+    /// <summary>Bridges reach this far onto the far side.</summary>
+    public const float Landing = 1.5f;
+
+    /// <summary>Ramps start this far before a wall.</summary>
+    public const float WallLead = 2.5f;
+
+    /// <summary>Surface rises smaller than this are no walls.</summary>
+    public const float SmallestWall = 0.05f;
+
+    /// <summary>The finger moves at most this far (in world units) per frame, so blocks come about one unit apart.</summary>
+    public const float StepLength = 0.9f;
+
+    private static readonly Vector2 PanelPoint = new(150f, 400f);
+
+    private readonly HeadlessHost host;
+    private readonly RunnerController runner;
+    private readonly IReadOnlyList<StrokeCue> cues;
+    private int nextCue;
+
+    public StrokeBot(HeadlessHost host, RunnerController runner, IReadOnlyList<StrokeCue> cues)
+    {
+        this.host = host;
+        this.runner = runner;
+        this.cues = cues;
+    }
+
+    public int StrokesDrawn => nextCue;
+
+    public IReadOnlyList<StrokeCue> Cues => cues;
+
+    /// <summary>
+    /// A bridge over every gap and a ramp up every wall between the start and the finish, in z order; with
+    /// <paramref name="acrossBonus"/>, bridges over the bonus section's gaps too.
+    /// </summary>
+    public static IReadOnlyList<StrokeCue> PlanFor(RoadSetDefinition road, bool acrossBonus = false)
+    {
+        var cues = new List<StrokeCue>();
+        foreach (RoadGap gap in road.Gaps())
+        {
+            cues.Add(Bridge(gap));
+        }
+
+        foreach ((float z, float height) in Walls(road))
+        {
+            // Up to the wall's height and a little more before the wall, then on over its edge.
+            cues.Add(Cue($"wall z{z} of {height}", z - WallLead, WallLead + 0.5f, height + 0.8f));
+        }
+
+        if (acrossBonus)
+        {
+            for (int i = 1; i < road.BonusPlatforms.Count; i++)
+            {
+                RoadBonusPlatform near = road.BonusPlatforms[i - 1];
+                RoadBonusPlatform far = road.BonusPlatforms[i];
+                if (far.From > near.To + RoadSetDefinition.Tolerance)
+                {
+                    cues.Add(Bridge(new RoadGap(near.To, far.From, near.Top, far.Top)));
+                }
+            }
+        }
+
+        cues.Sort((a, b) => a.AtZ.CompareTo(b.AtZ));
+        return cues;
+    }
+
+    /// <summary>Where the road's surface steps up from one platform onto the next, and by how much.</summary>
+    public static IReadOnlyList<(float Z, float Height)> Walls(RoadSetDefinition road)
+    {
+        var walls = new List<(float, float)>();
+        foreach (RoadPlatform p in road.Platforms)
+        {
+            if (p.From <= road.Start.Z || p.From >= road.FinishZ || walls.Exists(w => w.Item1 == p.From))
+            {
+                continue;
+            }
+
+            float? before = road.TopAt(p.From - 0.01f);
+            float height = road.TopAt(p.From)!.Value - (before ?? float.MaxValue);
+            if (height > SmallestWall)
+            {
+                walls.Add((p.From, height));
+            }
+        }
+
+        return walls;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxFrames"/> have run, drawing each cue when its z is reached.</summary>
+    public bool PlayUntil(Func<bool> done, int maxFrames)
+    {
+        long end = host.FramesRun + maxFrames;
+        while (host.FramesRun < end)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            if (nextCue < cues.Count && runner.Node.Position.Z >= cues[nextCue].AtZ)
+            {
+                Draw(cues[nextCue++]);
+                continue;
+            }
+
+            host.Step();
+        }
+
+        return done();
+    }
+
+    private void Draw(StrokeCue cue)
+    {
+        host.Touches.Press(0, PanelPoint);
+        host.Step();
+        Vector2 finger = PanelPoint;
+        for (int i = 0; i < cue.Steps; i++)
+        {
+            finger += cue.PerStep;
+            host.Touches.Move(0, finger);
+            host.Step();
+        }
+
+        host.Touches.Release(0);
+        host.Step();
+    }
+
+    private static StrokeCue Bridge(RoadGap gap)
+    {
+        float rise = MathF.Max(0f, gap.FarTop - gap.NearTop);
+        return Cue($"gap z{gap.From}-{gap.To}", gap.From - GapLead, GapLead + gap.Length + Landing, rise + 0.15f);
+    }
+
+    private static StrokeCue Cue(string reason, float atZ, float forward, float up)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt((forward * forward) + (up * up)) / StepLength));
+        return new StrokeCue(reason, atZ, steps, new Vector2(forward, up) * 100f / steps);
+    }
+}

@@ -1,0 +1,237 @@
+using Frostpath.Content;
+
+namespace Frostpath.Tests.Level;
+
+/// <summary>Road set files that cannot be played are rejected with the file, the element and the fault named; good ones get their defaults.</summary>
+public sealed class RoadSetLoaderTests : IDisposable
+{
+    private const string Head = "\"format\": 1, \"numberOfEnemies\": 1";
+    private const string Start = "\"start\": { \"z\": 0 }";
+    private const string Finish = "\"finish\": { \"z\": 30 }";
+
+    // A road with one gap (12 to 16) and a check point before it.
+    private static readonly string[] ValidElements =
+    [
+        "{ \"kind\": \"platform\", \"from\": -4, \"to\": 12, \"top\": 0 }",
+        "{ \"kind\": \"checkpoint\", \"z\": 2 }",
+        "{ \"kind\": \"platform\", \"from\": 16, \"to\": 40, \"top\": 0 }",
+    ];
+
+    private const string ValidBonus = """
+        "platforms": [
+          { "multiplier": 2, "from": 40, "to": 44, "top": -0.5 },
+          { "multiplier": 25, "from": 46, "to": 50, "top": -0.5 }
+        ]
+        """;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("roadsets-");
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        // Not a road set at all.
+        { "not JSON", "{ \"format\": 1,\n  \"road\": ", "not valid JSON at line 2, column" },
+        { "not an object", "[1, 2]", "must hold one JSON object, got a list" },
+        { "no version", "{ \"numberOfEnemies\": 1 }", "missing field \"format\"" },
+        { "another version", RoadSet(head: "\"format\": 2, \"numberOfEnemies\": 1"), ": format: unsupported format 2 (this game reads format 1)" },
+
+        // Fields: missing, unknown, of the wrong type, duplicated.
+        { "no enemy count", RoadSet(head: "\"format\": 1"), "missing field \"numberOfEnemies\"" },
+        { "typo at the top", RoadSet(head: Head + ", \"bonsu\": {}"), "unknown field \"bonsu\" (known fields: format, name, numberOfEnemies, road, bonus)" },
+        { "typo in a platform", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"tpo\": 0 }"]), ": road.elements[0]: unknown field \"tpo\"" },
+        { "field twice", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"top\": 0, \"top\": 1 }"]), ": road.elements[0]: field \"top\" appears twice" },
+        { "missing top", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40 }"]), ": road.elements[0]: missing field \"top\"" },
+        { "missing kind", RoadSet(elements: [ValidElements[0], "{ \"z\": 2 }"]), ": road.elements[1]: missing field \"kind\"" },
+        { "top as text", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"top\": \"low\" }"]), ": road.elements[0].top: must be a number, got the string \"low\"" },
+        { "enemies as text", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": \"two\""), ": numberOfEnemies: must be a whole number, got the string \"two\"" },
+        { "enemies as a fraction", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 1.5"), ": numberOfEnemies: must be a whole number, got 1.5" },
+        { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
+        { "no start", RoadSet(road: $"{Finish}, \"elements\": []"), ": road: missing field \"start\"" },
+        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"saw\" (known kinds: platform, checkpoint, refill, tutorial)" },
+        { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket)" },
+        { "tutorial type by number", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"1\" }"]), ": road.elements[3].type: unknown tutorial type \"1\"" },
+        { "tutorial types joined", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Default, Saw\" }"]), ": road.elements[3].type: unknown tutorial type \"Default, Saw\"" },
+
+        // Values out of range.
+        { "too many enemies", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 5"), ": numberOfEnemies: must be between 0 and 4, got 5" },
+        { "negative enemies", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": -1"), ": numberOfEnemies: must be between 0 and 4, got -1" },
+        { "zero-length platform", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 20, \"to\": 20, \"top\": 1 }"]), ": road.elements[3]: \"to\" (20) must be greater than \"from\" (20)" },
+        { "backwards tutorial", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 6, \"to\": 4 }"]), ": road.elements[3]: \"to\" (4) must be greater than \"from\" (6)" },
+        { "negative width", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 20, \"to\": 22, \"top\": 1, \"width\": -1 }"]), ": road.elements[3].width: must be greater than 0, got -1" },
+        { "platform into the next road", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 20, \"to\": 22, \"top\": 1, \"x\": 1.5 }"]), ": road.elements[3]: reaches 3 from the road's centre line" },
+        { "refill under the road", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"refill\", \"z\": 20, \"height\": -0.5 }"]), ": road.elements[3].height: must not be negative, got -0.5" },
+        { "multiplier too high", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 2, \"from\": 40, \"to\": 44, \"top\": 0 }, { \"multiplier\": 30, \"from\": 46, \"to\": 50, \"top\": 0 } ]"), ": bonus.platforms[1].multiplier: must be between 1 and 25, got 30" },
+        { "multiplier zero", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 0, \"from\": 40, \"to\": 44, \"top\": 0 } ]"), ": bonus.platforms[0].multiplier: must be between 1 and 25, got 0" },
+        { "bonus platform too wide", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 40, \"to\": 44, \"top\": 0, \"width\": 6 } ]"), ": bonus.platforms[0].width: must be at most 5" },
+
+        // The bonus section.
+        { "multipliers that do not rise", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 3, \"from\": 40, \"to\": 44, \"top\": 0 }, { \"multiplier\": 3, \"from\": 46, \"to\": 50, \"top\": 0 }, { \"multiplier\": 25, \"from\": 52, \"to\": 56, \"top\": 0 } ]"), ": bonus.platforms[1].multiplier: multipliers must rise along the section: 3 follows 3" },
+        { "no 25 platform", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 2, \"from\": 40, \"to\": 44, \"top\": 0 }, { \"multiplier\": 10, \"from\": 46, \"to\": 50, \"top\": 0 } ]"), ": bonus.platforms: the last platform must have multiplier 25 (it ends the bonus run), but it has 10" },
+        { "empty bonus", RoadSet(bonus: "\"platforms\": []"), ": bonus.platforms: needs at least one platform" },
+        { "bonus before the finish", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 28, \"to\": 34, \"top\": 0 } ]"), ": bonus.platforms[0]: the bonus section must begin at or past the finish (z=30)" },
+        { "overlapping bonus platforms", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 2, \"from\": 40, \"to\": 45, \"top\": 0 }, { \"multiplier\": 25, \"from\": 44, \"to\": 50, \"top\": 0 } ]"), ": bonus.platforms[1]: begins at z=44, before the previous platform ends (z=45)" },
+
+        // The road as a whole.
+        { "no platform under the start", RoadSet(road: $"\"start\": {{ \"z\": -10 }}, {Finish}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.start: no platform under the start (z=-10)" },
+        { "start above its platform", RoadSet(road: $"\"start\": {{ \"z\": 0, \"top\": 1 }}, {Finish}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.start.top: 1 is not the top of the platform under the start (0)" },
+        { "finish behind the start", RoadSet(road: $"{Start}, \"finish\": {{ \"z\": -2 }}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.finish.z: the finish (z=-2) must lie ahead of the start (z=0)" },
+        { "finish at the start", RoadSet(road: $"{Start}, \"finish\": {{ \"z\": 0 }}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.finish.z: the finish (z=0) must lie ahead of the start (z=0)" },
+        { "finish over a gap", RoadSet(road: $"{Start}, \"finish\": {{ \"z\": 14 }}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.finish.z: no platform under the finish (z=14)" },
+        { "check point over a gap", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"checkpoint\", \"z\": 13 }"]), ": road.elements[3]: no platform under the check point (z=13)" },
+        { "gap without a check point", RoadSet(elements: [ValidElements[0], ValidElements[2]]), ": road.elements: the gap from z=12 to z=16 needs a check point at or before z=12" },
+        { "check point only past the gap", RoadSet(elements: [ValidElements[0], ValidElements[2], "{ \"kind\": \"checkpoint\", \"z\": 18 }"]), ": road.elements: the gap from z=12 to z=16 needs a check point" },
+    };
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_rejected_naming_the_file_the_element_and_the_fault(string fault, string json, string expected)
+    {
+        string path = Write("level-07.json", json);
+        RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.Load(path));
+        Assert.StartsWith("level-07.json: ", e.Message);
+        Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{expected}\"");
+    }
+
+    [Fact]
+    public void A_minimal_file_gets_its_defaults_and_its_derived_values()
+    {
+        string json = RoadSet(elements: [.. ValidElements, "{ \"kind\": \"refill\", \"z\": 14 }", "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6 }"]);
+        RoadSetDefinition road = RoadSetLoader.Load(Write("level-01.json", json));
+
+        Assert.Equal("level-01", road.Name);
+        Assert.Equal(new RoadStart(0f, 0f), road.Start);
+        Assert.All(road.Platforms, p => Assert.Equal((3f, 0f), (p.Width, p.X)));
+        Assert.Equal(RoadRefill.DefaultHeight, Assert.Single(road.Refills).Height);
+        Assert.Equal(TutorialType.Default, Assert.Single(road.TutorialAreas).Type);
+        RoadGap gap = Assert.Single(road.Gaps());
+        Assert.Equal((12f, 16f), (gap.From, gap.To));
+        Assert.Equal(2f, road.CheckPointFor(gap)!.Z);
+        // Over the gap a refill floats above the road just before it.
+        Assert.Equal(0f, road.GroundAt(14f));
+        Assert.Null(road.TopAt(14f));
+    }
+
+    [Fact]
+    public void Platforms_that_meet_or_overlap_leave_no_gap_and_the_nearest_check_point_before_a_gap_is_its_own()
+    {
+        string json = RoadSet(
+            road: "\"start\": { \"z\": 0 }, \"finish\": { \"z\": 60 }, \"elements\": [" + string.Join(", ",
+                "{ \"kind\": \"platform\", \"from\": -4, \"to\": 10, \"top\": 0 }",
+                "{ \"kind\": \"platform\", \"from\": 10, \"to\": 20, \"top\": 1 }",
+                "{ \"kind\": \"platform\", \"from\": 15, \"to\": 25, \"top\": 0.5 }",
+                "{ \"kind\": \"checkpoint\", \"z\": 2 }",
+                "{ \"kind\": \"checkpoint\", \"z\": 24 }",
+                "{ \"kind\": \"checkpoint\", \"z\": 36 }",
+                "{ \"kind\": \"platform\", \"from\": 30, \"to\": 40, \"top\": 0 }",
+                "{ \"kind\": \"platform\", \"from\": 44, \"to\": 80, \"top\": -1 }") + "]",
+            bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 80, \"to\": 84, \"top\": -1 } ]");
+        RoadSetDefinition road = RoadSetLoader.Parse(json, "level-01.json");
+
+        Assert.Equal([(25f, 30f, 0.5f, 0f), (40f, 44f, 0f, -1f)], road.Gaps().Select(g => (g.From, g.To, g.NearTop, g.FarTop)));
+        Assert.Equal([24f, 36f], road.Gaps().Select(g => road.CheckPointFor(g)!.Z));
+        // Where two platforms overlap, the higher one is the surface.
+        Assert.Equal(1f, road.TopAt(17f));
+    }
+
+    [Fact]
+    public void Comments_and_trailing_commas_are_allowed()
+    {
+        string json = RoadSet(
+            head: "// two runners in all\n\"format\": 1, \"numberOfEnemies\": 1",
+            bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 40, \"to\": 44, \"top\": 0, }, ], /* the end */");
+        Assert.Equal(1, RoadSetLoader.Parse(json, "level-01.json").NumberOfEnemies);
+    }
+
+    [Fact]
+    public void The_example_in_the_format_documentation_loads()
+    {
+        DirectoryInfo? repository = new(AppContext.BaseDirectory);
+        while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Frostpath.slnx")))
+        {
+            repository = repository.Parent;
+        }
+
+        string doc = File.ReadAllText(Path.Combine(repository!.FullName, "docs", "road-sets.md"));
+        int start = doc.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        string example = doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
+
+        RoadSetDefinition road = RoadSetLoader.Parse(example, "road-sets.md");
+        Assert.Equal("Example", road.Name);
+        Assert.Equal((14f, 17f), (road.Gaps()[0].From, road.Gaps()[0].To));
+    }
+
+    [Fact]
+    public void Load_all_reads_the_levels_in_number_order()
+    {
+        Write("level-10.json", RoadSet(head: "\"format\": 1, \"name\": \"ten\", \"numberOfEnemies\": 1"));
+        Write("level-02.json", RoadSet(head: "\"format\": 1, \"name\": \"two\", \"numberOfEnemies\": 1"));
+        Write("level-9.json", RoadSet(head: "\"format\": 1, \"name\": \"nine\", \"numberOfEnemies\": 1"));
+        Write("notes.json", "not a road set");
+
+        Assert.Equal(["two", "nine", "ten"], RoadSetLoader.LoadAll(folder.FullName).Select(r => r.Name));
+    }
+
+    [Fact]
+    public void Load_all_stops_at_the_first_bad_file_and_names_it()
+    {
+        Write("level-01.json", RoadSet());
+        Write("level-02.json", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 9"));
+        Write("level-03.json", "{");
+
+        RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.LoadAll(folder.FullName));
+        Assert.Equal("level-02.json", e.FileName);
+        Assert.Equal("numberOfEnemies", e.ElementPath);
+    }
+
+    [Theory]
+    [InlineData("level-1a.json", "a road set's name must be level-<number>.json")]
+    [InlineData("level-.json", "a road set's name must be level-<number>.json")]
+    public void Load_all_rejects_a_road_set_whose_name_has_no_level_number(string fileName, string expected)
+    {
+        Write("level-01.json", RoadSet());
+        Write(fileName, RoadSet());
+        RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.LoadAll(folder.FullName));
+        Assert.Equal($"{fileName}: {expected}, such as level-01.json", e.Message);
+    }
+
+    [Fact]
+    public void Load_all_rejects_two_files_for_one_level()
+    {
+        Write("level-01.json", RoadSet());
+        Write("level-1.json", RoadSet());
+        RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.LoadAll(folder.FullName));
+        Assert.Contains("level 1 also comes from", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_without_road_sets_or_no_folder_at_all_is_an_error()
+    {
+        Write("readme.txt", "nothing here");
+        RoadSetException empty = Assert.Throws<RoadSetException>(() => RoadSetLoader.LoadAll(folder.FullName));
+        Assert.Contains("no road sets (level-*.json) in this folder", empty.Message, StringComparison.Ordinal);
+
+        RoadSetException missing = Assert.Throws<RoadSetException>(() => RoadSetLoader.LoadAll(Path.Combine(folder.FullName, "absent")));
+        Assert.Contains("no such folder of road sets", missing.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_named()
+    {
+        RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.Load(Path.Combine(folder.FullName, "level-04.json")));
+        Assert.StartsWith("level-04.json: cannot be read", e.Message);
+    }
+
+    private static string RoadSet(string head = Head, string? road = null, string[]? elements = null, string bonus = ValidBonus)
+    {
+        road ??= $"{Start}, {Finish}, \"elements\": [{string.Join(", ", elements ?? ValidElements)}]";
+        return $"{{ {head}, \"road\": {{ {road} }}, \"bonus\": {{ {bonus} }} }}";
+    }
+
+    private string Write(string fileName, string json)
+    {
+        string path = Path.Combine(folder.FullName, fileName);
+        File.WriteAllText(path, json);
+        return path;
+    }
+}
