@@ -30,13 +30,28 @@ internal static class Program
                 return 1;
             }
 
+            // A broken road set stops the game before any window opens, with the file and the fault named.
+            IReadOnlyList<RoadSetDefinition> roadSets = [];
+            if (options.Scene == SceneChoice.Game && options.BenchFrames == 0)
+            {
+                try
+                {
+                    roadSets = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
+                }
+                catch (RoadSetException e)
+                {
+                    Console.Error.WriteLine($"frostpath: cannot start: {e.Message}");
+                    return 1;
+                }
+            }
+
             using var host = new DesktopHost(options, Console.Out, Console.Error);
             if (options.BenchFrames > 0)
             {
                 return host.Run(ReferenceScene.Build, h => Benchmark.Run(h, options.BenchFrames, Console.Out));
             }
 
-            return host.Run(ChooseScene(options));
+            return host.Run(ChooseScene(options, roadSets));
         }
         catch (Exception e)
         {
@@ -47,10 +62,11 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets) => options.Scene switch
     {
         SceneChoice.Demo => DemoScene.Build,
-        _ => static scene => GameScene.BuildSlice(scene),
+        SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
+        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray()),
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

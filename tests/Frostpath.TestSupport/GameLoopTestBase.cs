@@ -1,0 +1,53 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Storage;
+using Frostpath.Engine.UI;
+
+namespace Frostpath.TestSupport;
+
+/// <summary>The whole game on the shipped road sets, on a reference-width screen, played through its screens.</summary>
+public abstract class GameLoopTestBase : GameTestBase
+{
+    protected GameLoopTestBase(IKeyValueStore? store = null)
+    {
+        Scene.Input.SetScreenSize(1242, 2688);
+        if (store is not null)
+        {
+            Scene.Store = store;
+        }
+
+        Definitions = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
+        Recorder = new EventRecorder();
+        Game = GameScene.BuildGame(Scene, [.. Definitions.Select(d => RoadSetLoader.BuildTemplate(Scene, d))]);
+        Host.Step();
+    }
+
+    protected IReadOnlyList<RoadSetDefinition> Definitions { get; }
+
+    protected GameScene.Game Game { get; }
+
+    protected EventRecorder Recorder { get; }
+
+    protected RunnerController Runner => Game.Play.Runner;
+
+    /// <summary>A tap on the button's centre, as a finger would: press, a frame, release, a frame.</summary>
+    protected void Tap(Button button)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.Rect.GetScreenCorners(corners);
+        Vector2 centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        Host.Touches.Press(0, centre);
+        Host.Step();
+        Host.Touches.Release(0);
+        Host.Step();
+    }
+
+    /// <summary>Taps to start and draws the level's strokes until the player's runner crosses the finish first.</summary>
+    protected bool PlayCurrentLevelToTheFinish()
+    {
+        Tap(Game.Screens.TapToStart);
+        RoadSetDefinition level = Definitions[Game.Levels.Level % Definitions.Count];
+        var bot = new StrokeBot(Host, Runner, StrokeBot.PlanFor(level));
+        return bot.PlayUntil(() => Runner.IsInBonusLevel, 60 * 90);
+    }
+}
