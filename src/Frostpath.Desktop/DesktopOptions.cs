@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Which scene the window runs: the game, the drawing slice on its test road, or the renderer's demo.</summary>
     public SceneChoice Scene { get; init; } = SceneChoice.Game;
 
+    /// <summary>Folder of the road sets to play instead of the shipped ones (for level designers and tests).</summary>
+    public string? RoadSetFolder { get; init; }
+
     /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
     public bool AdsAvailable { get; init; } = true;
 
@@ -59,8 +62,9 @@ public sealed record DesktopOptions
             DefaultValueFactory = _ => "available",
         };
         ads.AcceptOnlyFromAmong("available", "none");
+        var roadSets = new Option<string?>("--road-sets") { Description = "Folder of road-set files to play instead of the shipped ones." };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames, slice, demo, ads };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames, slice, demo, ads, roadSets };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -119,6 +123,7 @@ public sealed record DesktopOptions
             LogTouches = result.GetValue(logTouches),
             Scene = result.GetValue(demo) ? SceneChoice.Demo : result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
             AdsAvailable = result.GetValue(ads) != "none",
+            RoadSetFolder = result.GetValue(roadSets),
             BenchFrames = benchFrameCount,
         };
     }

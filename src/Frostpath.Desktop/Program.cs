@@ -18,6 +18,21 @@ internal static class Program
                 return exitCode;
             }
 
+            // A broken road set stops the game before any window opens, with the file and the fault named.
+            IReadOnlyList<RoadSetDefinition> roadSets = [];
+            if (options.Scene == SceneChoice.Game && options.BenchFrames == 0)
+            {
+                try
+                {
+                    roadSets = RoadSetLoader.LoadAll(options.RoadSetFolder ?? RoadSetLoader.DefaultFolder);
+                }
+                catch (RoadSetException e)
+                {
+                    Console.Error.WriteLine($"frostpath: cannot start: {e.Message}");
+                    return 1;
+                }
+            }
+
             if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } shotProblem)
             {
                 Console.Error.WriteLine($"frostpath: {shotProblem}");
@@ -28,21 +43,6 @@ internal static class Program
             {
                 Console.Error.WriteLine($"frostpath: {displayProblem}");
                 return 1;
-            }
-
-            // A broken road set stops the game before any window opens, with the file and the fault named.
-            IReadOnlyList<RoadSetDefinition> roadSets = [];
-            if (options.Scene == SceneChoice.Game && options.BenchFrames == 0)
-            {
-                try
-                {
-                    roadSets = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
-                }
-                catch (RoadSetException e)
-                {
-                    Console.Error.WriteLine($"frostpath: cannot start: {e.Message}");
-                    return 1;
-                }
             }
 
             using var host = new DesktopHost(options, Console.Out, Console.Error);

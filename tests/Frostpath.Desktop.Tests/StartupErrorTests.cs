@@ -33,4 +33,28 @@ public sealed class StartupErrorTests
         Assert.Contains(Path.GetDirectoryName(missing)!, run.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_invalid_road_set_stops_the_game_with_the_file_element_and_fault_named()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"frostpath-roadsets-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string shipped = Path.Combine(AppContext.BaseDirectory, "roadsets", "level-01.json");
+            File.WriteAllText(Path.Combine(folder, "level-01.json"), File.ReadAllText(shipped).Replace("\"numberOfEnemies\": 1", "\"numberOfEnemies\": 9", StringComparison.Ordinal));
+
+            // No display given: the road sets are checked before the window is even tried.
+            using DesktopProcess run = DesktopProcess.Run(null, TimeSpan.FromSeconds(60), "--road-sets", folder);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("level-01.json", run.Error, StringComparison.Ordinal);
+            Assert.Contains("numberOfEnemies", run.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -67,9 +67,12 @@ public static class GameScreens
         start.PressedColor = Color.Clear;
         start.Node.AddComponent<BtnTapToStart>();
 
-        Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Color.White, bold: true);
-        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(1f, 1f, 1f, 0.85f));
-        Label(panel.Node, "TapToStart", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000f, 140f), "TAP TO START", 96f, Color.White, bold: true);
+        Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Ink, bold: true);
+        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(Ink.R, Ink.G, Ink.B, 0.75f));
+        UiImage pill = UiBuilder.Image(panel.Node, "TapPill", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 170f), new Color(0.1f, 0.16f, 0.3f, 0.6f), UiSprites.Rounded);
+        Round(pill, 85f);
+        pill.RaycastTarget = false;
+        Label(pill.Node, "TapToStart", Centre, Vector2.Zero, new Vector2(800f, 140f), "TAP TO START", 92f, Color.White, bold: true);
 
         UiText coinText = CoinPill(panel.Node, new Vector2(0.78f, 0.95f));
         Button shop = UiBuilder.Button(panel.Node, "BtnShop", new Vector2(0.18f, 0.1f), Vector2.Zero, new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
