@@ -63,6 +63,14 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? BaseShape { get; set; }
 
+    /// <summary>Shapes kept from the collider's last time in the world: pooled objects come and go often, and a shape can be added again.</summary>
+    internal RigidBodyShape? SpareBaseShape { get; set; }
+
+    internal ColliderOffsetShape? SpareOffsetShape { get; set; }
+
+    /// <summary>The collider's own static body, kept while the collider is out of the world or moves with a rigid body.</summary>
+    internal PhysicsBody? ParkedStaticBody { get; set; }
+
     internal Vector3 AppliedScale { get; set; }
 
     internal Vector3 AppliedOffset { get; set; }
@@ -81,6 +89,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(Scene).AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => World?.ReleaseParkedStaticBody(this);
 
     protected internal override void CopyFrom(Component template, CopyMap map)
     {

@@ -8,6 +8,7 @@ namespace Frostpath.Engine.Physics;
 /// <summary>
 /// One body of the physics world: a rigid body component with its colliders, or a single static collider.
 /// Remembers the node pose it last exchanged with the world, to notice when game code moves the node.
+/// When its component leaves the world the body is parked, not removed, and comes back when the component does.
 /// </summary>
 internal sealed class PhysicsBody
 {

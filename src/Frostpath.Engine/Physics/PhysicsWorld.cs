@@ -25,7 +25,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> colliderScratch = [];
     private readonly List<IDynamicTreeProxy> overlapCandidates = [];
-    private readonly List<ContactEvent> events = [];
+    private readonly List<ContactEvent> events = new(32);
     private readonly Comparison<ContactEvent> eventOrder = ContactEvent.Compare;
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
 
     /// <summary>Length of the latest physics step (the scene's step length before the first).</summary>
     public float StepSeconds => stepSeconds;
+
+    /// <summary>Bodies in the underlying world, parked ones included: shows that destroyed components leave nothing behind.</summary>
+    internal int BodyCount => world.RigidBodies.Count;
 
     /// <summary>The scene's physics world, created and added to the scene on first use.</summary>
     public static PhysicsWorld Of(Scene scene)
@@ -159,14 +162,13 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         }
 
         Node node = rigidBody.Node;
-        JitterBody jitter = world.CreateRigidBody();
+        PhysicsBody body = rigidBody.ParkedBody ?? new PhysicsBody(this, world.CreateRigidBody(), rigidBody, null);
+        rigidBody.ParkedBody = null;
+        JitterBody jitter = body.Jitter;
         jitter.Position = node.Position;
         jitter.Orientation = node.Rotation;
-        var body = new PhysicsBody(this, jitter, rigidBody, null)
-        {
-            NodePosition = node.Position,
-            NodeRotation = node.Rotation,
-        };
+        body.NodePosition = node.Position;
+        body.NodeRotation = node.Rotation;
         rigidBody.Body = body;
         rigidBody.ApplySettings(body);
         ApplyDamping(rigidBody);
@@ -180,6 +182,14 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             if (collider.Body is { } current && current != body && ReferenceEquals(FindOwner(collider), rigidBody))
             {
                 DetachCollider(collider);
+                if (current.StaticCollider is not null)
+                {
+                    // The collider's static body is left without a shape: keep it for when the collider stands alone again.
+                    staticBodies.Remove(current);
+                    Park(current);
+                    collider.ParkedStaticBody = current;
+                }
+
                 AttachCollider(collider, body);
             }
         }
@@ -202,13 +212,17 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             DetachCollider(collider);
         }
 
-        body.Detach();
-        if (!disposed)
+        movingBodies.Remove(body);
+        if (disposed)
         {
-            world.Remove(body.Jitter);
+            body.Detach();
+        }
+        else
+        {
+            Park(body);
+            rigidBody.ParkedBody = body;
         }
 
-        movingBodies.Remove(body);
         rigidBody.Body = null;
         rigidBody.ClearMoveTarget();
         rigidBody.PendingForce = Vector3.Zero;
@@ -249,15 +263,14 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         Vector3 position = node.Position;
         Quaternion rotation = node.Rotation;
         Vector3 scale = node.LossyScale;
-        JitterBody jitter = world.CreateRigidBody();
+        PhysicsBody body = collider.ParkedStaticBody ?? new PhysicsBody(this, world.CreateRigidBody(), null, collider);
+        collider.ParkedStaticBody = null;
+        JitterBody jitter = body.Jitter;
         jitter.Position = StaticCentre(position, rotation, scale, collider.Center);
         jitter.Orientation = rotation;
         jitter.MotionType = MotionType.Static;
-        var body = new PhysicsBody(this, jitter, null, collider)
-        {
-            NodePosition = position,
-            NodeRotation = rotation,
-        };
+        body.NodePosition = position;
+        body.NodeRotation = rotation;
         staticBodies.Add(body);
         AttachCollider(collider, body);
     }
@@ -272,19 +285,45 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         DetachCollider(collider);
         if (body.StaticCollider is not null)
         {
-            body.Detach();
-            if (!disposed)
-            {
-                world.Remove(body.Jitter);
-            }
-
             staticBodies.Remove(body);
+            if (disposed)
+            {
+                body.Detach();
+            }
+            else
+            {
+                Park(body);
+                collider.ParkedStaticBody = body;
+            }
         }
         else if (!disposed)
         {
             body.Owner!.ApplyMassProperties();
             body.Jitter.SetActivationState(true);
         }
+    }
+
+    /// <summary>A destroyed rigid body takes its parked body (parked by its disable handler) out of the world for good.</summary>
+    internal void ReleaseParkedBody(RigidBody rigidBody)
+    {
+        if (rigidBody.ParkedBody is { } parked)
+        {
+            rigidBody.ParkedBody = null;
+            Release(parked);
+        }
+    }
+
+    /// <summary>A destroyed collider takes its parked static body out of the world for good.</summary>
+    internal void ReleaseParkedStaticBody(Collider collider)
+    {
+        if (collider.ParkedStaticBody is { } parked)
+        {
+            collider.ParkedStaticBody = null;
+            Release(parked);
+        }
+
+        collider.SpareBaseShape = null;
+        collider.SpareOffsetShape = null;
     }
 
     internal void RebuildCollider(Collider collider)
@@ -420,17 +459,63 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
     private static bool NeedsOffsetShape(Collider collider, PhysicsBody body) =>
         body.Owner is not null && (!ReferenceEquals(collider.Node, body.Node) || collider.Center != Vector3.Zero);
 
+    /// <summary>
+    /// Bodies that leave the world are parked rather than removed: Jitter cannot take a removed body back, and a new
+    /// one (with its lists, sets and island) allocates each time a pooled object comes back. A parked body has no
+    /// shapes, so nothing touches it, rests on it or hits it with a ray; it waits as a static body, asleep and free.
+    /// The one difference from a new body: Jitter wakes bodies only as a step begins, so in the first step after its
+    /// return a parked body meets only bodies that are awake themselves (a new one would also find a sleeping one).
+    /// </summary>
+    private static void Park(PhysicsBody body)
+    {
+        // Static also drops the velocities and queued forces, and puts the body to sleep.
+        body.Jitter.MotionType = MotionType.Static;
+        body.MovedThisStep = false;
+    }
+
+    private void Release(PhysicsBody parked)
+    {
+        parked.Detach();
+        if (!disposed)
+        {
+            world.Remove(parked.Jitter);
+        }
+    }
+
     private void AttachCollider(Collider collider, PhysicsBody body)
     {
         Vector3 scale = collider.Node.LossyScale;
-        RigidBodyShape baseShape = collider.CreateBaseShape(scale);
+        RigidBodyShape baseShape;
+        if (collider.SpareBaseShape is { } spare)
+        {
+            // Resized now, the kept shape is the one CreateBaseShape would make.
+            collider.SpareBaseShape = null;
+            collider.ResizeBaseShape(spare, scale);
+            baseShape = spare;
+        }
+        else
+        {
+            baseShape = collider.CreateBaseShape(scale);
+        }
+
         RigidBodyShape shape = baseShape;
         if (NeedsOffsetShape(collider, body))
         {
             ComputeOffset(collider, body, out Vector3 translation, out Quaternion rotation);
             collider.AppliedOffset = translation;
             collider.AppliedOffsetRotation = rotation;
-            shape = new ColliderOffsetShape(collider, baseShape, translation, JMatrix.CreateFromQuaternion(rotation));
+            JMatrix turn = JMatrix.CreateFromQuaternion(rotation);
+            if (collider.SpareOffsetShape is { } spareOffset && ReferenceEquals(spareOffset.OriginalShape, baseShape))
+            {
+                collider.SpareOffsetShape = null;
+                spareOffset.Translation = translation;
+                spareOffset.Transformation = turn;
+                shape = spareOffset;
+            }
+            else
+            {
+                shape = new ColliderOffsetShape(collider, baseShape, translation, turn);
+            }
         }
 
         collider.BaseShape = baseShape;
@@ -459,9 +544,14 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         }
 
         body.Colliders.Remove(collider);
-        if (collider.IsTrigger)
+
+        // Whatever the flag says now: a rebuild after IsTrigger was cleared would otherwise leave it listed.
+        triggers.Remove(collider);
+
+        collider.SpareBaseShape = collider.BaseShape;
+        if (shape is ColliderOffsetShape offsetShape)
         {
-            triggers.Remove(collider);
+            collider.SpareOffsetShape = offsetShape;
         }
 
         collider.Body = null;

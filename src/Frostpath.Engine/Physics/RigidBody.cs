@@ -186,6 +186,9 @@ public sealed class RigidBody : Component, IRootMotionBody
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The body kept out of use while the component is disabled, for when it is enabled again.</summary>
+    internal PhysicsBody? ParkedBody { get; set; }
+
     internal bool HasMoveTarget { get; private set; }
 
     internal Vector3 MoveTarget { get; private set; }
@@ -302,6 +305,8 @@ public sealed class RigidBody : Component, IRootMotionBody
     protected internal override void OnEnable() => PhysicsWorld.Of(Scene).AddRigidBody(this);
 
     protected internal override void OnDisable() => Body?.World.RemoveRigidBody(this);
+
+    protected internal override void OnDestroy() => ParkedBody?.World.ReleaseParkedBody(this);
 
     protected internal override void CopyFrom(Component template, CopyMap map)
     {

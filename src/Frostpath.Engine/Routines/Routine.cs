@@ -12,12 +12,15 @@ public sealed class Routine
         Body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>False once the routine has finished or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>Started without a handle: nobody outside the scheduler holds this object, so it may be reused once finished.</summary>
+    internal bool IsPooled { get; init; }
 
     internal WaitKind Wait { get; set; }
 
@@ -32,4 +35,18 @@ public sealed class Routine
     internal Routine? Awaited { get; set; }
 
     internal Func<bool>? Condition { get; set; }
+
+    /// <summary>Makes a finished pooled routine a fresh one for <paramref name="body"/>.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        IsRunning = true;
+        Wait = WaitKind.NextFrame;
+        ResumeAt = 0;
+        YieldSerial = 0;
+        YieldFrame = 0;
+        Awaited = null;
+        Condition = null;
+    }
 }

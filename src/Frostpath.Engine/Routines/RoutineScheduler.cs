@@ -12,6 +12,9 @@ public sealed class RoutineScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> InvokeTargets = new();
 
     private readonly List<Routine> routines = new(64);
+
+    // Finished routines that were started without a handle, ready for the next such start.
+    private readonly Stack<Routine> spareRoutines = new(8);
     private readonly GameTime time;
     private long yieldSerial;
 
@@ -50,7 +53,60 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>
+    /// Starts a routine without giving out a handle, for routines started again and again (a fade at each stroke's
+    /// end, say): with no handle outside, the scheduler can reuse the bookkeeping of finished ones, and nobody can
+    /// stop or await a reused one by mistake. The enumerator itself names the routine for <see cref="Stop(Component, IEnumerator)"/>.
+    /// </summary>
+    internal void Run(Component owner, IEnumerator body)
+    {
+        if (owner.NodeOrNull is not { ActiveInHierarchy: true } || owner.IsDestroyed)
+        {
+            return;
+        }
+
+        Routine routine;
+        if (spareRoutines.Count > 0)
+        {
+            routine = spareRoutines.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { IsPooled = true };
+        }
+
+        routines.Add(routine);
+        Advance(routine);
+    }
+
     internal void Stop(Routine routine) => routine.IsRunning = false;
+
+    /// <summary>Stops the owner's running routine that runs <paramref name="body"/>, if there is one.</summary>
+    internal void Stop(Component owner, IEnumerator body)
+    {
+        foreach (Routine r in routines)
+        {
+            if (r.IsRunning && ReferenceEquals(r.Body, body) && ReferenceEquals(r.Owner, owner))
+            {
+                r.IsRunning = false;
+            }
+        }
+    }
+
+    /// <summary>True while one of the owner's routines runs <paramref name="body"/>.</summary>
+    internal bool IsRunning(Component owner, IEnumerator body)
+    {
+        foreach (Routine r in routines)
+        {
+            if (r.IsRunning && ReferenceEquals(r.Body, body) && ReferenceEquals(r.Owner, owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void StopAll(Component owner)
     {
@@ -110,7 +166,27 @@ public sealed class RoutineScheduler
             }
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        RemoveFinished();
+    }
+
+    /// <summary>Drops finished routines, keeping the order of the rest; pooled ones go back to the spares.</summary>
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            Routine r = routines[i];
+            if (r.IsRunning)
+            {
+                routines[kept++] = r;
+            }
+            else if (r.IsPooled)
+            {
+                spareRoutines.Push(r);
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     private bool IsReady(Routine r) => r.Wait switch

@@ -77,6 +77,20 @@ public abstract class Component
 
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but gives no handle, for routines started over and over: the
+    /// scheduler then reuses their bookkeeping, so a start allocates nothing. The enumerator names the routine: stop
+    /// it with <see cref="StopRoutine(IEnumerator)"/>, and start the same enumerator again only once
+    /// <see cref="IsRoutineRunning"/> is false.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);
+
+    /// <summary>Stops this component's routine that runs <paramref name="routine"/>, if one does.</summary>
+    public void StopRoutine(IEnumerator routine) => Scene.Routines.Stop(this, routine);
+
+    /// <summary>True while one of this component's routines runs <paramref name="routine"/>.</summary>
+    public bool IsRoutineRunning(IEnumerator routine) => Scene.Routines.IsRunning(this, routine);
+
     /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
     public void Invoke(string methodName, float delaySeconds) => Scene.Routines.InvokeLater(this, methodName, delaySeconds);
 

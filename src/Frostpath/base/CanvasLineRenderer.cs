@@ -21,8 +21,10 @@ public class CanvasLineRenderer : Component
     public float minTime = 0.02f;
     public float lineWidth = 2f;
 
+    // Fades are reused: one ends every stroke. Usually one is enough; a quick new stroke may need a second.
+    private readonly List<LineFade> fades = new(2);
     private RectTransform? rendererDefault;
-    private Routine? cleanCorountine;
+    private LineFade? lastFade;
     private LineRendererObject[] rendererObject = [];
     private Vector2 screenSizeHalf;
     private Vector2 prevPosition;
@@ -83,11 +85,18 @@ public class CanvasLineRenderer : Component
         if (time != 0f)
         {
             // A fade already running is left to run alongside.
-            cleanCorountine = StartRoutine(CleanCo(time));
+            LineFade fade = IdleFade();
+            fade.Prepare(time);
+            RunRoutine(fade);
+            lastFade = fade;
             return;
         }
 
-        StopRoutine(cleanCorountine);
+        if (lastFade is not null)
+        {
+            StopRoutine(lastFade);
+        }
+
         DisableRenderers();
     }
 
@@ -140,26 +149,75 @@ public class CanvasLineRenderer : Component
         lineRenderBegin = false;
     }
 
-    private IEnumerator CleanCo(float cleanTime)
+    private LineFade IdleFade()
     {
-        float timeBegin = Time.Time;
-        int countBegin = currentPointCount - 1;
-        while (Time.Time - timeBegin < cleanTime)
+        foreach (LineFade fade in fades)
         {
-            float alpha = defaultRendererAlpha + ((0f - defaultRendererAlpha) * ((Time.Time - timeBegin) / cleanTime));
-            for (int i = countBegin; i >= countBegin - visiblePointCount; i--)
+            if (!IsRoutineRunning(fade))
             {
-                int index = i < 0 ? i + maxPointCount : i;
-                if (index >= 0 && index < rendererObject.Length)
-                {
-                    Image img = rendererObject[index].img;
-                    img.Color = img.Color.WithAlpha(alpha);
-                }
+                return fade;
             }
-
-            yield return WaitEndOfFrame.Instance;
         }
 
-        DisableRenderers();
+        var created = new LineFade(this);
+        fades.Add(created);
+        return created;
+    }
+
+    private void FadeTo(float alpha, int countBegin)
+    {
+        for (int i = countBegin; i >= countBegin - visiblePointCount; i--)
+        {
+            int index = i < 0 ? i + maxPointCount : i;
+            if (index >= 0 && index < rendererObject.Length)
+            {
+                Image img = rendererObject[index].img;
+                img.Color = img.Color.WithAlpha(alpha);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One fade of the line as a reusable routine: each end-of-frame step dims the line, until the time is up; then
+    /// the line is hidden. Written out by hand rather than as an iterator, and run without a handle, so that a
+    /// stroke's end allocates nothing.
+    /// </summary>
+    private sealed class LineFade(CanvasLineRenderer line) : IEnumerator
+    {
+        private float cleanTime;
+        private float timeBegin;
+        private int countBegin;
+        private bool begun;
+
+        public object Current => WaitEndOfFrame.Instance;
+
+        public void Prepare(float seconds)
+        {
+            cleanTime = seconds;
+            begun = false;
+        }
+
+        public bool MoveNext()
+        {
+            float now = line.Time.Time;
+            if (!begun)
+            {
+                // Taken at the first step, as the routine starts.
+                begun = true;
+                timeBegin = now;
+                countBegin = line.currentPointCount - 1;
+            }
+
+            if (now - timeBegin < cleanTime)
+            {
+                line.FadeTo(line.defaultRendererAlpha + ((0f - line.defaultRendererAlpha) * ((now - timeBegin) / cleanTime)), countBegin);
+                return true;
+            }
+
+            line.DisableRenderers();
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 }

@@ -46,6 +46,31 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void ATriggerMadeSolidStopsReportingOverlapsAndCanBeSwitchedOff()
+    {
+        using var fixture = new PhysicsFixture();
+        Node gate = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Layers.Default);
+        BoxCollider gateCollider = gate.GetComponent<BoxCollider>()!;
+        gateCollider.IsTrigger = true;
+        ContactRecorder gateLog = gate.AddComponent<ContactRecorder>();
+        RigidBody visitor = fixture.DynamicBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        visitor.UseGravity = false;
+        fixture.Steps(2);
+        Assert.Single(gateLog.Entered);
+
+        gateCollider.IsTrigger = false;
+        visitor.Teleport(new Vector3(0f, 5f, 0f));
+        fixture.Steps(2);
+        visitor.Teleport(new Vector3(0f, 0.5f, 0f));
+        fixture.Steps(2);
+        Assert.Single(gateLog.Entered);
+
+        gateCollider.Enabled = false;
+        fixture.Steps(2);
+        Assert.False(gateCollider.IsInWorld);
+    }
+
+    [Fact]
     public void ABodyThatFallsAsleepInsideATriggerEntersItOnce()
     {
         using var fixture = new PhysicsFixture();

@@ -120,6 +120,77 @@ public class RoutineTests
         Assert.Throws<ArgumentException>(() => probe.Invoke("NoSuchMethod", 1f));
     }
 
+    [Fact]
+    public void Handle_less_routines_run_stop_by_their_enumerator_and_reuse_their_bookkeeping()
+    {
+        var first = new FrameCounter(log, "first");
+        var second = new FrameCounter(log, "second");
+        first.Restart(3);
+        probe.RunRoutine(first);
+        second.Restart(3);
+        probe.RunRoutine(second);
+        Assert.True(probe.IsRoutineRunning(first));
+        host.Step();
+        probe.StopRoutine(first);
+        Assert.False(probe.IsRoutineRunning(first));
+        Assert.True(probe.IsRoutineRunning(second));
+        host.Step(5);
+        Assert.Equal(["first", "second", "first", "second", "second"], log);
+        Assert.False(probe.IsRoutineRunning(second));
+
+        // Once the records exist, starting again and again costs nothing (the log has its room already).
+        log.EnsureCapacity(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            first.Restart(2);
+            probe.RunRoutine(first);
+            host.Step(3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5 + 100, log.Count);
+    }
+
+    [Fact]
+    public void A_reused_record_never_answers_to_an_old_handle()
+    {
+        Routine handled = probe.Run(Count(1));
+        host.Step();
+        Assert.False(handled.IsRunning);
+
+        var counter = new FrameCounter(log, "pooled");
+        for (int i = 0; i < 3; i++)
+        {
+            counter.Restart(1);
+            probe.RunRoutine(counter);
+            host.Step(2);
+        }
+
+        // The handle's routine was never pooled: stopping it reaches no one else's routine.
+        counter.Restart(3);
+        probe.RunRoutine(counter);
+        probe.StopRoutine(handled);
+        Assert.False(handled.IsRunning);
+        host.Step(5);
+        Assert.Equal(6, log.Count(l => l == "pooled"));
+    }
+
+    [Fact]
+    public void Deactivating_the_owner_stops_its_handle_less_routines_too()
+    {
+        var counter = new FrameCounter(log, "x");
+        counter.Restart(10);
+        probe.RunRoutine(counter);
+        probe.Node.SetActive(false);
+        Assert.False(probe.IsRoutineRunning(counter));
+        probe.RunRoutine(counter);
+        Assert.False(probe.IsRoutineRunning(counter));
+        probe.Node.SetActive(true);
+        host.Step(3);
+        Assert.Equal(["x"], log);
+    }
+
     private IEnumerator Count(int n)
     {
         for (int i = 0; i < n; i++)
@@ -157,5 +228,29 @@ public class RoutineTests
         log.Add("outer-start");
         yield return Count(2);
         log.Add("outer-end");
+    }
+
+    /// <summary>A routine body that can be run again: logs its name once per step, for the given number of steps.</summary>
+    private sealed class FrameCounter(List<string> log, string name) : IEnumerator
+    {
+        private int left;
+
+        public object? Current => null;
+
+        public void Restart(int steps) => left = steps;
+
+        public bool MoveNext()
+        {
+            if (left == 0)
+            {
+                return false;
+            }
+
+            left--;
+            log.Add(name);
+            return true;
+        }
+
+        public void Reset() => left = 0;
     }
 }

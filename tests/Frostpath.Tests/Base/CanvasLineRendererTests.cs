@@ -95,6 +95,47 @@ public sealed class CanvasLineRendererTests : GameTestBase
     }
 
     [Fact]
+    public void Fades_run_side_by_side_and_a_clean_at_once_stops_only_the_last_one_started()
+    {
+        Build();
+        DrawSegments(3);
+        line.CleanPoints(0.6f);
+        Host.Step(12);
+        DrawSegments(2, startX: 100f);
+        line.CleanPoints(0.6f);
+        Host.Step(6);
+        line.CleanPoints(0f);
+        DrawSegments(1, startX: 300f);
+        Host.Step(12);
+        Assert.Equal(1, line.VisiblePointCount);
+
+        // The first fade was not stopped: when its time is up it hides the line, the new one included.
+        Host.Step(10);
+        Assert.Equal(0, line.VisiblePointCount);
+        Assert.All(line.Segments.ToArray(), s => Assert.False(s.img.Enabled));
+    }
+
+    [Fact]
+    public void Fading_stroke_after_stroke_allocates_nothing_once_warm()
+    {
+        Build();
+        long before = 0;
+        for (int stroke = 0; stroke < 20; stroke++)
+        {
+            if (stroke == 2)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            DrawSegments(3, startX: stroke * 10f);
+            line.CleanPoints(0.6f);
+            Host.Step(stroke % 2 == 0 ? 10 : 40);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_ring_wraps_and_the_501st_segment_reuses_slot_0()
     {
         Build();
