@@ -12,7 +12,8 @@ namespace Frostpath.Bench;
 /// </summary>
 internal sealed class DrawingBench : IBenchCommand
 {
-    private const int WarmupFrames = 3000;
+    // Long enough for the physics library's own island and contact sets to reach their full size.
+    private const int WarmupFrames = 60000;
     private const int MeasuredFrames = 6000;
     private const int StrokeFrames = 80;
 
