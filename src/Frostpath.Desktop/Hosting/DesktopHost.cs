@@ -43,6 +43,11 @@ internal sealed class DesktopHost : IDisposable
     private bool? captureSucceeded;
     private int targetFrameRate = -1;
 
+    // Raylib saves its own F12 capture into the working directory, numbered from 0 each launch; ours goes to the
+    // user data folder, so the stray copy is removed right after Raylib writes it.
+    private int strayCaptureIndex;
+    private bool strayCaptureDue;
+
     public DesktopHost(DesktopOptions options, TextWriter output, TextWriter log)
     {
         this.options = options;
@@ -246,6 +251,7 @@ internal sealed class DesktopHost : IDisposable
             string folder = UserDataPaths.ResolveAndCreate(options.DataDirectory);
             // Saved with the next frame drawn, paused or not.
             capturePath = ScreenshotFile.NextPath(folder, DateTime.Now, File.Exists);
+            strayCaptureDue = true;
         }
     }
 
@@ -304,6 +310,12 @@ internal sealed class DesktopHost : IDisposable
         }
 
         Raylib.EndDrawing();
+        if (strayCaptureDue)
+        {
+            strayCaptureDue = false;
+            RemoveStrayCapture(strayCaptureIndex++);
+        }
+
         FramesPresented++;
         if (FramesPresented == 1)
         {
@@ -313,6 +325,23 @@ internal sealed class DesktopHost : IDisposable
         if (!paused && Scene.GetSystem<AudioPlayer>() is { } player)
         {
             audio!.Play(player);
+        }
+    }
+
+    private static void RemoveStrayCapture(int index)
+    {
+        try
+        {
+            var stray = new FileInfo(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{index:000}.png"));
+            // Only the file Raylib has just written: an older one of that name belongs to someone else.
+            if (stray.Exists && DateTime.Now - stray.LastWriteTime < TimeSpan.FromSeconds(10))
+            {
+                stray.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leaving the stray copy is harmless.
         }
     }
 
