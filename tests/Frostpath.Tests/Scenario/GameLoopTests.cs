@@ -50,6 +50,25 @@ public sealed class GameLoopTests : GameLoopTestBase
         Assert.False(Runner.IsPlaying);
     }
 
+    [Fact]
+    public void All_three_levels_are_played_in_turn_from_the_menu_and_the_fourth_starts_the_cycle_again()
+    {
+        for (int level = 0; level < 3; level++)
+        {
+            Assert.Equal(level, Game.Levels.Level);
+            Assert.Equal(Definitions[level].NumberOfEnemies, Game.Roads.CurrentRoadPath!.numberOfEnemies);
+            Assert.True(PlayCurrentLevelToTheFinish(), $"level {level + 1} was not won");
+            Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
+            Tap(Game.Screens.NoThanks);
+            Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10));
+            Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
+        }
+
+        Assert.Equal(3, Game.Levels.Level);
+        Assert.Equal(Definitions[0].NumberOfEnemies, Game.Roads.CurrentRoadPath!.numberOfEnemies);
+        Assert.True(Game.Coins.Coins >= 3 * 200);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
