@@ -1,3 +1,4 @@
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 
@@ -6,7 +7,13 @@ namespace UI;
 /// <summary>A screen button's behaviour: at creation it adds its handler to the button on its own node.</summary>
 public abstract class ScreenButton : Component
 {
-    protected override void Awake() => Node.GetComponent<Button>()?.AddListener(OnClick);
+    protected override void Awake() => Node.GetComponent<Button>()?.AddListener(Tapped);
+
+    private void Tapped()
+    {
+        AudioPlayer.Of(Scene).Play("tap");
+        OnClick();
+    }
 
     protected abstract void OnClick();
 }
