@@ -91,7 +91,16 @@ internal sealed class DesktopHost : IDisposable
         {
             string dataFolder = UserDataPaths.Resolve(options.DataDirectory);
             scene.Store = new FileKeyValueStore(dataFolder, log);
-            Directory.CreateDirectory(dataFolder);
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game still plays; the store and the analytics log report their own failed writes.
+                log.WriteLine($"frostpath: cannot create the data folder {dataFolder}: {e.Message}");
+            }
+
             Analytics.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, "analytics.jsonl"), log);
         }
 
