@@ -17,6 +17,9 @@ public class IceBlock : Component
     private const float GrowSeconds = 0.1f;
     private const float FallSeconds = 0.5f;
 
+    // Delays arrive as floats summed frame by frame; a timer this close to zero is due.
+    private const float TimeTolerance = 1e-5f;
+
     private RigidBody? rb;
     private LateEffectPhase lateEffect;
     private float lateEffectTimer;
@@ -151,9 +154,6 @@ public class IceBlock : Component
 
         Node.SetActive(false);
     }
-
-    // Delays arrive as floats summed frame by frame; a timer this close to zero is due.
-    private const float TimeTolerance = 1e-5f;
 
     private enum LateEffectPhase
     {
