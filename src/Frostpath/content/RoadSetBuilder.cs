@@ -79,7 +79,7 @@ public static class RoadSetBuilder
 
         foreach (RoadRefill refill in definition.Refills)
         {
-            TestRoad.Refill(scene, roadNode, new Vector3(0f, definition.GroundAt(refill.Z) + refill.Height, refill.Z));
+            RoadPieces.Refill(scene, roadNode, new Vector3(0f, definition.GroundAt(refill.Z) + refill.Height, refill.Z));
         }
 
         foreach (RoadTutorialArea area in definition.TutorialAreas)
@@ -106,18 +106,8 @@ public static class RoadSetBuilder
         return root;
     }
 
-    private static void Platform(Scene scene, Node road, RoadPlatform p, float bottom, RoadLook look)
-    {
-        float length = p.To - p.From;
-        float depth = p.Top - bottom;
-        Node node = scene.CreateNode($"Platform z{Z(p.From)}-{Z(p.To)}", road);
-        node.Layer = Layers.Platform;
-        node.Position = new Vector3(p.X, p.Top - (depth / 2f), (p.From + p.To) / 2f);
-        var size = new Vector3(p.Width, depth, length);
-        node.AddComponent(new BoxCollider { Size = size });
-        Primitives.AddBox(node, size, look.Side, Vector3.Zero, "Side");
-        Primitives.AddBox(node, new Vector3(p.Width, 0.05f, length), look.Top, new Vector3(0f, (depth / 2f) - 0.02f, 0f), "Top");
-    }
+    private static void Platform(Scene scene, Node road, RoadPlatform p, float bottom, RoadLook look) =>
+        RoadPieces.Platform(scene, road, $"Platform z{Z(p.From)}-{Z(p.To)}", p.From, p.To, p.Top, look.Top, look.Side, p.X, p.Width, p.Top - bottom);
 
     /// <summary>A trigger under a gap that sends whatever falls in back to the gap's check point.</summary>
     private static void Catcher(Scene scene, Node road, RoadGap gap, Node checkPointNode)
