@@ -16,7 +16,6 @@ public static class TestRoad
     public const float WallHeight = 1f;
     public const float RefillZ = 20f;
     public const float HighRoadEndZ = 60f;
-    public const float Width = 3f;
 
     public static Node Build(Scene scene, Material roadMaterial, Material sideMaterial)
     {
