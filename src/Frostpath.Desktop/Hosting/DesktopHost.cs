@@ -3,10 +3,10 @@ using Frostpath.Desktop.Audio;
 using Frostpath.Desktop.Input;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Desktop.Ui;
-using Pexaro;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Pexaro;
 using Raylib_cs;
 
 namespace Frostpath.Desktop.Hosting;

@@ -4,8 +4,8 @@ using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 using Raylib_cs;
-using Image = Frostpath.Engine.UI.Image;
 using EngineColor = Frostpath.Engine.Rendering.Color;
+using Image = Frostpath.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Frostpath.Desktop.Ui;

@@ -31,31 +31,31 @@ internal static class ImageShapes
         switch (kind)
         {
             case ImageShapeKind.Rounded when cornerRadiusPixels > 0.5f:
-            {
-                float r = MathF.Min(cornerRadiusPixels, MathF.Min(w, h) * 0.5f);
-                int segments = Math.Clamp((int)MathF.Ceiling(r / 2.5f), 2, MaxArcSegments);
-                float rx = r / w;
-                float ry = r / h;
-                int n = 0;
-                // Corners counter-clockwise from the bottom right, each arc a quarter turn.
-                n = Arc(points, n, new Vector2(1f - rx, ry), rx, ry, -90f, segments);
-                n = Arc(points, n, new Vector2(1f - rx, 1f - ry), rx, ry, 0f, segments);
-                n = Arc(points, n, new Vector2(rx, 1f - ry), rx, ry, 90f, segments);
-                n = Arc(points, n, new Vector2(rx, ry), rx, ry, 180f, segments);
-                return n;
-            }
-
-            case ImageShapeKind.Ellipse:
-            {
-                int segments = Math.Clamp((int)MathF.Ceiling(MathF.PI * (w + h) / 8f), 16, MaxEllipseSegments);
-                for (int i = 0; i < segments; i++)
                 {
-                    float a = 2f * MathF.PI * i / segments;
-                    points[i] = new Vector2(0.5f + (0.5f * MathF.Cos(a)), 0.5f + (0.5f * MathF.Sin(a)));
+                    float r = MathF.Min(cornerRadiusPixels, MathF.Min(w, h) * 0.5f);
+                    int segments = Math.Clamp((int)MathF.Ceiling(r / 2.5f), 2, MaxArcSegments);
+                    float rx = r / w;
+                    float ry = r / h;
+                    int n = 0;
+                    // Corners counter-clockwise from the bottom right, each arc a quarter turn.
+                    n = Arc(points, n, new Vector2(1f - rx, ry), rx, ry, -90f, segments);
+                    n = Arc(points, n, new Vector2(1f - rx, 1f - ry), rx, ry, 0f, segments);
+                    n = Arc(points, n, new Vector2(rx, 1f - ry), rx, ry, 90f, segments);
+                    n = Arc(points, n, new Vector2(rx, ry), rx, ry, 180f, segments);
+                    return n;
                 }
 
-                return segments;
-            }
+            case ImageShapeKind.Ellipse:
+                {
+                    int segments = Math.Clamp((int)MathF.Ceiling(MathF.PI * (w + h) / 8f), 16, MaxEllipseSegments);
+                    for (int i = 0; i < segments; i++)
+                    {
+                        float a = 2f * MathF.PI * i / segments;
+                        points[i] = new Vector2(0.5f + (0.5f * MathF.Cos(a)), 0.5f + (0.5f * MathF.Sin(a)));
+                    }
+
+                    return segments;
+                }
 
             default:
                 points[0] = new Vector2(0f, 0f);

@@ -1,5 +1,5 @@
-using Frostpath.Engine.Animation;
 using System.Numerics;
+using Frostpath.Engine.Animation;
 using Frostpath.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;

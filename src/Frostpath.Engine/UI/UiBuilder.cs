@@ -1,5 +1,5 @@
-using Frostpath.Engine.Rendering;
 using System.Numerics;
+using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using UiButton = Frostpath.Engine.UI.Button;
 using UiCanvas = Frostpath.Engine.UI.Canvas;

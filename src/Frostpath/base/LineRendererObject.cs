@@ -3,4 +3,8 @@ using Frostpath.Engine.UI;
 namespace TarnGameBase;
 
 /// <summary>One slot of the line's ring: a segment's rectangle and its image.</summary>
-public readonly record struct LineRendererObject(RectTransform rectTransform, Image img);
+public readonly struct LineRendererObject(RectTransform rectTransform, Image img)
+{
+    public readonly RectTransform rectTransform = rectTransform;
+    public readonly Image img = img;
+}

@@ -22,7 +22,7 @@ internal static class RoadSetReader
     private static readonly string[] BonusPlatformFields = ["multiplier", "from", "to", "top", "width"];
 
     /// <summary>Half the spacing of neighbouring roads: a wider platform would reach into the next road.</summary>
-    private const float RoadHalfSpan = LevelRoadPath.roadXOffset / 2f;
+    private static readonly float RoadHalfSpan = LevelRoadPath.roadXOffset / 2f;
 
     private static readonly JsonDocumentOptions Options = new()
     {

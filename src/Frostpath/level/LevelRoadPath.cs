@@ -7,7 +7,7 @@ using Frostpath.Engine.Scenes;
 /// </summary>
 public class LevelRoadPath : Component
 {
-    public const int roadXOffset = 5;
+    public static readonly int roadXOffset = 5;
 
     public MainRoad? playerMainRoad;
     public int numberOfEnemies;

@@ -1,6 +1,6 @@
-using Frostpath.Engine.Rendering;
 using System.Numerics;
 using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 
