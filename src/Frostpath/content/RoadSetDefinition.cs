@@ -23,6 +23,17 @@ public sealed record RoadSetDefinition(
 
     public const int MaxMultiplier = 25;
 
+    // Limits far above any real level (a long one has under a hundred elements in a few kilobytes), so that a
+    // broken or hostile file is refused quickly instead of building for minutes.
+
+    /// <summary>The largest road set file read, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The most elements a road may have.</summary>
+    public const int MaxElements = 10_000;
+
+    public const int MaxNameLength = 100;
+
     public IReadOnlyList<RoadPlatform> Platforms { get; } = [.. Elements.OfType<RoadPlatform>()];
 
     public IReadOnlyList<RoadCheckPoint> CheckPoints { get; } = [.. Elements.OfType<RoadCheckPoint>()];
