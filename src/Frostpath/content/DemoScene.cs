@@ -190,7 +190,7 @@ public static class DemoScene
         button.AddListener(() =>
         {
             title.Value = $"Taps: {++taps}";
-            audio.Play(taps % 5 == 0 ? "win" : "tap");
+            audio.Play(taps % 5 == 0 ? SoundCues.Win : SoundCues.Tap);
         });
     }
 }

@@ -24,8 +24,8 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         Node.SetActive(true);
         crown?.SetActive(false);
         SetKinematic(true);
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("ResetAnim");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.ResetAnim);
         Node.Rotation = Quaternion.Identity;
         rb?.Teleport(startPosition);
         if (rb is null)
@@ -40,7 +40,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     {
         Node.SetActive(true);
         crown?.SetActive(false);
-        animator?.SetBool("isPlaying", true);
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, true);
         isPlaying = true;
         isInBonusLevel = false;
         reachedMaxBonus = false;
@@ -138,16 +138,16 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
     private void OnPlayerWin(object? obj)
     {
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("PlayerWin");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.PlayerWin);
         StartRoutine(CoWinGame());
         isPlaying = false;
     }
 
     private void OnPlayerLost(object? obj)
     {
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("PlayerFail");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.PlayerFail);
         isPlaying = false;
     }
 

@@ -120,7 +120,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         Assert.Equal([runner.Node], recorder.PayloadsOf(EventName.PlayerLost));
         Assert.False(runner.IsPlaying);
         Assert.True(runner.crown!.ActiveSelf);
-        Assert.False(runner.Animator!.GetBool("isPlaying"));
+        Assert.False(runner.Animator!.GetBool(RunnerAnimatorParameters.IsPlaying));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         runner.ResetPlayer();
         Assert.False(runner.crown!.ActiveSelf);
         Assert.Equal(new Vector3(0, 0, -3), runner.Node.Position);
-        Assert.False(runner.Animator!.GetBool("isPlaying"));
+        Assert.False(runner.Animator!.GetBool(RunnerAnimatorParameters.IsPlaying));
         Assert.True(runner.IsInBonusLevel);
 
         runner.StartLevel();

@@ -23,7 +23,7 @@ public sealed class RunnerSensingTests : GameTestBase
         body = parts.Body;
     }
 
-    private bool Fall => runner.Animator!.GetBool("Fall");
+    private bool Fall => runner.Animator!.GetBool(RunnerAnimatorParameters.Fall);
 
     [Fact]
     public void On_flat_road_with_no_direction_yet_it_keeps_still_and_reports_the_road()
@@ -149,7 +149,7 @@ public sealed class RunnerSensingTests : GameTestBase
         runner.Animator!.ApplyRootMotion = true;
         UseGravityOff();
         runner.StartLevel();
-        Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName("Fall"), 10));
+        Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName(RunnerAnimatorStates.Fall), 10));
         Host.Step();
         float start = runner.Node.Position.Z;
         Host.Step(100);
