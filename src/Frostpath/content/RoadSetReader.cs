@@ -29,6 +29,8 @@ internal static class RoadSetReader
         // Designers keep notes in their files and reorder lines; neither should break a level.
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A real road set nests five deep; anything near this is not a level.
+        MaxDepth = 64,
     };
 
     public static RoadSetDefinition Read(string json, string fileName)
