@@ -39,9 +39,6 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Color> Colors => colors;
 
-    /// <summary>The translucent ice of drawn trails.</summary>
-    public static Material CreateIce(string name = "Ice") => new(name, Color.Ice) { IsTransparent = true };
-
     public void SetFloat(string name, float value) => floats[name] = value;
 
     /// <summary>The float property, or <paramref name="fallback"/> when the material has none of that name.</summary>

@@ -102,6 +102,7 @@ public static class GameScene
 
     private static Parts BuildCore(Scene scene, Node road)
     {
+        GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();

@@ -113,7 +113,7 @@ public static class RoadSetBuilder
     private static void Catcher(Scene scene, Node road, RoadGap gap, Node checkPointNode)
     {
         Node node = scene.CreateNode($"Catcher z{Z(gap.From)}-{Z(gap.To)}", road);
-        node.Layer = Layers.Obstacle;
+        node.Layer = GameLayers.Obstacle;
         float top = gap.LowerTop - CatcherDrop;
         node.Position = new Vector3(0f, top - (CatcherHeight / 2f), (gap.From + gap.To) / 2f);
         node.AddComponent(new BoxCollider
@@ -177,7 +177,7 @@ public static class RoadSetBuilder
     {
         float length = p.To - p.From;
         Node node = scene.CreateNode($"Bonus x{p.Multiplier}", place);
-        node.Layer = Layers.Platform;
+        node.Layer = GameLayers.Platform;
         node.Position = new Vector3(0f, p.Top - (BonusThickness / 2f), (p.From + p.To) / 2f);
         var size = new Vector3(p.Width, BonusThickness, length);
         node.AddComponent(new BoxCollider { Size = size });

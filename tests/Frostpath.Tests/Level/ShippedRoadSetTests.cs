@@ -134,7 +134,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
         {
             RoadBonusPlatform p = road.BonusPlatforms[i];
             Assert.True(Vector3.Distance(new Vector3(0f, p.Top, (p.From + p.To) / 2f), platforms[i].TopPoint) < 1e-4f, "the top point sits on the top surface");
-            Assert.Equal(Layers.Platform, platforms[i].Node.Layer);
+            Assert.Equal(GameLayers.Platform, platforms[i].Node.Layer);
         }
 
         // The end marker lies below every platform and reaches past the last one.

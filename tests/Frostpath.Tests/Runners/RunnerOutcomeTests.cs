@@ -192,7 +192,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     private void Ground()
     {
         Node ground = Scene.CreateNode("Ground");
-        ground.Layer = Layers.Platform;
+        ground.Layer = GameLayers.Platform;
         ground.Position = new Vector3(0, -1, 10);
         ground.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 40) });
     }
@@ -200,7 +200,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     private BonusPlatform Platform(int multiplier, float z)
     {
         Node node = Scene.CreateNode("Bonus" + multiplier);
-        node.Layer = Layers.Platform;
+        node.Layer = GameLayers.Platform;
         node.Position = new Vector3(0, -0.5f, z);
         node.AddComponent(new BoxCollider { Size = new Vector3(3, 1, 3) });
         Primitives.AddBox(node, new Vector3(3, 1, 3), new Material("Bonus"));
