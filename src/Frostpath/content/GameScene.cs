@@ -115,7 +115,7 @@ public static class GameScene
 
         RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
         Node runnerNode = runnerParts.Root;
-        runnerNode.Tag = "Player";
+        runnerNode.Tag = GameTags.Player;
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,
