@@ -2,7 +2,7 @@ namespace Frostpath.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a base colour, a transparency flag, an emissive amount and named float and colour
-/// properties that game code drives ("_Touch", "_Scale", the sky's colours). Plain data; the desktop maps it
+/// properties that game code drives (a fill, a touched flag, the sky's colours). Plain data; the desktop maps it
 /// onto its shaders. Setting a property that already exists does not allocate, so it is safe every frame.
 /// </summary>
 public sealed class Material

@@ -80,7 +80,7 @@ public sealed class FrameAllocationTests
         protected internal override void Update()
         {
             Node.Position += new Vector3(0f, 0f, 8f * Time.DeltaTime);
-            body!.Material.SetFloat(MaterialProperties.Scale, Node.Position.Z % 1f);
+            body!.Material.SetFloat("_Fill", Node.Position.Z % 1f);
             audio!.Play("Step", 0.5f, 1.1f);
         }
     }
