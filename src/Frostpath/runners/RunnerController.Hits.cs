@@ -86,7 +86,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
             }
         }
 
-        if (other.Tag == "EndBonus")
+        if (other.Tag == GameTags.EndBonus)
         {
             RequestFinish();
         }
@@ -95,7 +95,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         Node node = other.Node;
-        if (node.Tag == "Tutorial")
+        if (node.Tag == GameTags.Tutorial)
         {
             Events.InvokeEvent(EventName.EnterTutorialArea, node.GetComponent<TutorialTrigger>());
             node.SetActive(false);
@@ -103,7 +103,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         }
 
         // The section's end marker is a volume that also catches a runner falling off the platforms.
-        if (node.Tag == "EndBonus" && isPlaying && isInBonusLevel)
+        if (node.Tag == GameTags.EndBonus && isPlaying && isInBonusLevel)
         {
             RequestFinish();
         }

@@ -14,8 +14,8 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
 {
     public const float RunMultiplier = 1.5f;
 
-    private static readonly int IceMask = 1 << Layers.IceModel;
-    private static readonly int PlatformMask = 1 << Layers.Platform;
+    private static readonly int IceMask = 1 << GameLayers.IceModel;
+    private static readonly int PlatformMask = 1 << GameLayers.Platform;
 
     public Node? rightHandTarget;
     public Node? crown;

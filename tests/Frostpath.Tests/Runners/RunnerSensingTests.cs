@@ -162,7 +162,7 @@ public sealed class RunnerSensingTests : GameTestBase
     private void Road(float top, float startZ, float endZ)
     {
         Node road = Scene.CreateNode("Road");
-        road.Layer = Layers.Platform;
+        road.Layer = GameLayers.Platform;
         road.Position = new Vector3(0, top - 1f, (startZ + endZ) / 2f);
         road.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, endZ - startZ) });
     }
@@ -172,7 +172,7 @@ public sealed class RunnerSensingTests : GameTestBase
         Node holder = Scene.CreateNode("IceBlock");
         holder.Position = centre;
         Node model = withParent ? Scene.CreateNode("Model", holder) : holder;
-        model.Layer = Layers.IceModel;
+        model.Layer = GameLayers.IceModel;
         model.AddComponent(new RigidBody { IsKinematic = true });
         model.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 3f) });
         return holder;
