@@ -72,6 +72,7 @@ public class CoinManager : ScriptBase
         Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, currentEarnedCoins);
     }
 
+    /// <summary>A win without a platform (a bonus section that had none) keeps the amount as it is: multiplier 1.</summary>
     private void OnPlayerWin(object? obj)
     {
         if (obj is BonusPlatform platform)
