@@ -105,6 +105,7 @@ public static class GameScene
 
     private static Parts BuildCore(Scene scene, Node road)
     {
+        GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
@@ -117,7 +118,7 @@ public static class GameScene
 
         RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
         Node runnerNode = runnerParts.Root;
-        runnerNode.Tag = "Player";
+        runnerNode.Tag = GameTags.Player;
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,

@@ -44,11 +44,11 @@ public class LiquidResource : Component, ITriggerListener
     {
         switch (other.Node.Tag)
         {
-            case "Player":
+            case GameTags.Player:
                 RaiseFillLiquid();
                 Node.SetActive(false);
                 break;
-            case "Enemy":
+            case GameTags.Enemy:
                 Node.SetActive(false);
                 break;
         }
