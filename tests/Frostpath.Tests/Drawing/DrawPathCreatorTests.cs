@@ -1,5 +1,4 @@
 using System.Numerics;
-using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
 using TarnGameBase;
