@@ -33,6 +33,9 @@ public static class GameScene
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
+    /// <summary>How long the runner's nozzle aims at a block taken back from the pool.</summary>
+    public const float NozzleAimSeconds = 0.15f;
+
     /// <summary>The drawing panel covers this much of the screen, from the bottom.</summary>
     public const float DrawPanelHeight = 0.45f;
 
@@ -129,6 +132,9 @@ public static class GameScene
             liquidTransform = runnerParts.Liquid,
             liquidMaxHeight = 1f,
         });
+
+        // The hand follows the nozzle, so the runner points its hose at each block laid again from the pool.
+        runnerParts.Nozzle.AddComponent(new IceTargeter { targetTimeRate = NozzleAimSeconds });
 
         Node iceTemplate = IceBlockTemplate.Build(scene);
         DrawPathCreator pathCreator = scene.CreateNode("DrawPathCreator").AddComponent(new DrawPathCreator

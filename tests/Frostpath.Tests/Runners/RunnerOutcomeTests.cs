@@ -26,7 +26,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         parts.Root.Tag = GameTags.Player;
         runner = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
         tubeHolder = Scene.CreateNode("Creator");
-        tubeHolder.AddComponent(new DrawPathCreator { tubeStartAmount = 1f });
+        tubeHolder.AddComponent(new DrawPathCreator { tubeStartAmount = 1f, pathObjects = [Scene.CreateTemplate("Ice")] });
         Host.Step();
     }
 
