@@ -20,7 +20,7 @@ public sealed class BonusWithoutPlatformTests : GameTestBase
         RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0, 3, 0));
         parts.Animator.ApplyRootMotion = false;
         RunnerController runner = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
-        Scene.CreateNode("Creator").AddComponent(new DrawPathCreator { tubeStartAmount = 1f });
+        Scene.CreateNode("Creator").AddComponent(new DrawPathCreator { tubeStartAmount = 1f, pathObjects = [Scene.CreateTemplate("Ice")] });
         Node end = Scene.CreateNode("EndBonus");
         end.Tag = GameTags.EndBonus;
         end.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4), IsTrigger = true });
