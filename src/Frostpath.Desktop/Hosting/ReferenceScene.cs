@@ -26,7 +26,7 @@ internal static class ReferenceScene
         road.FindChild("Crate")!.SetActive(false);
 
         Node trail = scene.CreateNode("IceTrails");
-        Material ice = Material.CreateIce();
+        Material ice = GameMaterials.CreateIce();
         for (int i = 0; i < IceBoxes; i++)
         {
             int lane = i % 4;

@@ -33,6 +33,9 @@ public static class GameScene
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
+    /// <summary>How long the runner's nozzle aims at a block taken back from the pool.</summary>
+    public const float NozzleAimSeconds = 0.15f;
+
     /// <summary>The drawing panel covers this much of the screen, from the bottom.</summary>
     public const float DrawPanelHeight = 0.45f;
 
@@ -73,15 +76,27 @@ public static class GameScene
 
     /// <summary>
     /// The whole game: the playfield, the level counter, the road layout over <paramref name="roadSets"/> (in
-    /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate.
+    /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate. With
+    /// <paramref name="testLevel"/> (numbered from 1, as the game shows it) the level counter's test mode
+    /// picks that level's road set first, leaving the saved counter as it is.
     /// </summary>
-    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets)
+    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets, int? testLevel = null)
     {
         Parts play = BuildPlayfield(scene);
         Pexaro.AdManager.Instance.Attach(scene);
         CustomAdManager.GameScene = scene;
 
-        LevelManager levels = scene.CreateNode("LevelManager").AddComponent<LevelManager>();
+        LevelManager levels = scene.CreateNode("LevelManager").AddComponent(new LevelManager
+        {
+            isInTestMode = testLevel is not null,
+            testLevel = testLevel ?? 0,
+        });
+        if (testLevel is not null)
+        {
+            // Asking for a level at launch is the development setting in which test mode applies.
+            LevelManager.IsEditor = true;
+        }
+
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
         DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
         RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager
@@ -102,6 +117,7 @@ public static class GameScene
 
     private static Parts BuildCore(Scene scene, Node road)
     {
+        GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
@@ -114,7 +130,7 @@ public static class GameScene
 
         RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
         Node runnerNode = runnerParts.Root;
-        runnerNode.Tag = "Player";
+        runnerNode.Tag = GameTags.Player;
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,
@@ -128,6 +144,9 @@ public static class GameScene
             liquidTransform = runnerParts.Liquid,
             liquidMaxHeight = 1f,
         });
+
+        // The hand follows the nozzle, so the runner points its hose at each block laid again from the pool.
+        runnerParts.Nozzle.AddComponent(new IceTargeter { targetTimeRate = NozzleAimSeconds });
 
         Node iceTemplate = IceBlockTemplate.Build(scene);
         DrawPathCreator pathCreator = scene.CreateNode("DrawPathCreator").AddComponent(new DrawPathCreator

@@ -42,13 +42,13 @@ public class CharacterTubeControl : ScriptBase
 
     private void PathCreateAnimPlay(object? param)
     {
-        animator?.SetBool("Create", true);
+        animator?.SetBool(RunnerAnimatorParameters.Create, true);
         isPathCreating = true;
     }
 
     private void PathCreateAnimStop(object? param)
     {
-        animator?.SetBool("Create", false);
+        animator?.SetBool(RunnerAnimatorParameters.Create, false);
         particle?.Stop();
         isPathCreating = false;
     }

@@ -33,6 +33,7 @@ public class DrawPanelControl : ScriptBase
         AddEvent(EventName.LevelEnd, OnLevelEnd);
     }
 
+    /// <summary>The panel shows and hides with the gameplay screen, so this runs once per level.</summary>
     private void CheckIfDrawable(object? param)
     {
         if (IsValidToDraw && isPlaying)
