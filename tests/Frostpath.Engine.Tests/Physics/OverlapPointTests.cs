@@ -8,16 +8,16 @@ namespace Frostpath.Engine.Tests.Physics;
 public sealed class OverlapPointTests
 {
     [Theory]
-    [InlineData(0f, 1.9f, 0f, 1 << Layers.Platform, true)]
-    [InlineData(0f, 2.1f, 0f, 1 << Layers.Platform, false)]
-    [InlineData(0.9f, 1f, 2.9f, 1 << Layers.Platform, true)]
-    [InlineData(0f, 1f, 3.1f, 1 << Layers.Platform, false)]
-    [InlineData(0f, 1f, 0f, 1 << Layers.IceModel, false)]
+    [InlineData(0f, 1.9f, 0f, 1 << PhysicsFixture.Road, true)]
+    [InlineData(0f, 2.1f, 0f, 1 << PhysicsFixture.Road, false)]
+    [InlineData(0.9f, 1f, 2.9f, 1 << PhysicsFixture.Road, true)]
+    [InlineData(0f, 1f, 3.1f, 1 << PhysicsFixture.Road, false)]
+    [InlineData(0f, 1f, 0f, 1 << PhysicsFixture.Ice, false)]
     [InlineData(0f, 1f, 0f, PhysicsWorld.AllLayers, true)]
     public void A_point_is_found_inside_a_solid_box_of_the_masked_layers(float x, float y, float z, int mask, bool inside)
     {
         using var fixture = new PhysicsFixture();
-        Node road = fixture.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 6f), Layers.Platform);
+        Node road = fixture.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 6f), PhysicsFixture.Road);
 
         Assert.Equal(inside, fixture.World.OverlapPoint(new Vector3(x, y, z), mask, out Collider? found));
         Assert.Same(inside ? road.GetComponent<BoxCollider>() : null, found);
@@ -33,7 +33,7 @@ public sealed class OverlapPointTests
         disabled.GetComponent<BoxCollider>()!.Enabled = false;
 
         // A thin slab turned 45 degrees about z: its own corner region is empty even though its bounds cover it.
-        fixture.StaticBox(new Vector3(10f, 0f, 0f), new Vector3(4f, 0.2f, 1f), Layers.Platform, Rotations.FromEuler(0f, 0f, 45f));
+        fixture.StaticBox(new Vector3(10f, 0f, 0f), new Vector3(4f, 0.2f, 1f), PhysicsFixture.Road, Rotations.FromEuler(0f, 0f, 45f));
 
         // A box on a body with its collider's centre moved up by 2.
         RigidBody body = fixture.DynamicBox(new Vector3(20f, 0f, 0f), Vector3.One);
