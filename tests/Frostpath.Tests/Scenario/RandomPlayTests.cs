@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine;
+using Frostpath.Engine.Physics;
+using Frostpath.TestSupport;
+using TarnGameBase;
+using Xunit.Abstractions;
+
+namespace Frostpath.Tests.Scenario;
+
+/// <summary>
+/// Every shipped level played many times by a finger that strokes, taps and holds at random, through the real touch
+/// input. Whatever it draws, nothing throws, the runner never drops below the world, never stays inside road and
+/// never stands still for long, and each level ends. Computer runners do not race yet: one that would reach the
+/// finish after a minute stands in for them and the player's runner loses, unless it crossed the finish first.
+/// </summary>
+public sealed class RandomPlayTests : GameLoopTestBase
+{
+    /// <summary>Levels played in a row on each road set.</summary>
+    public const int Rounds = 12;
+
+    /// <summary>When the stand-in computer runner crosses its finish: a minute of play at 60 frames a second.</summary>
+    public const int RaceFrames = 60 * 60;
+
+    /// <summary>The bonus run of a runner that crossed the finish first ends within this many frames.</summary>
+    public const int BonusFrames = 60 * 25;
+
+    /// <summary>From the level's end to its result screen's button: the 3-second pause, and on a win 4.5 seconds more.</summary>
+    public const int ResultFrames = 60 * 10;
+
+    private static readonly int PlatformMask = 1 << GameLayers.Platform;
+
+    private readonly ITestOutputHelper output;
+    private readonly PhysicsWorld physics;
+    private GameRandom finger = new(0);
+    private RoadSetDefinition road = null!;
+    private int stepsInRoad;
+    private double lastStepTime;
+    private int framesStill;
+    private float stillZ;
+    private long framesPlayed;
+
+    public RandomPlayTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        physics = PhysicsWorld.Of(Scene);
+    }
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var levels = new TheoryData<int>();
+        int count = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder).Count;
+        for (int i = 0; i < count; i++)
+        {
+            levels.Add(i);
+        }
+
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level)
+    {
+        var clock = Stopwatch.StartNew();
+        finger = new GameRandom(1000 + level);
+        road = Definitions[level];
+
+        // The menu shows level 0's road set: rebuild it for this level, as a retry would.
+        Game.Levels.Level = level;
+        Events.InvokeEvent(EventName.ReturnToMenu, null);
+        Host.Step();
+
+        int wins = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
+            Assert.Equal(level, Game.Levels.Level % Definitions.Count);
+            int ends = Recorder.CountOf(EventName.LevelEnd);
+            Tap(Game.Screens.TapToStart);
+            Assert.True(Runner.IsPlaying, $"round {round}: not started");
+            ResetWatch();
+
+            PlayAtRandom(() => Runner.IsInBonusLevel, RaceFrames);
+            if (Runner.IsInBonusLevel)
+            {
+                PlayAtRandom(() => Recorder.CountOf(EventName.LevelEnd) > ends, BonusFrames);
+                Assert.True(Recorder.CountOf(EventName.LevelEnd) > ends, $"round {round}: the bonus run did not end");
+                wins++;
+            }
+            else
+            {
+                // The stand-in computer runner crosses its finish.
+                Events.InvokeEvent(EventName.ReachBonusPart, false);
+            }
+
+            Assert.Equal(ends + 1, Recorder.CountOf(EventName.LevelEnd));
+            bool won = Recorder.CountOf(EventName.PlayerWin) > 0 && Runner.IsInBonusLevel;
+            Assert.True(
+                Host.RunUntil(() => won ? Game.Screens.NoThanks.Node.ActiveInHierarchy : Game.Screens.Manager.CurrentPanel == Game.Screens.Fail, ResultFrames),
+                $"round {round}: no result screen");
+
+            // Play the same road set again.
+            Game.Levels.Level = level;
+            Tap(won ? Game.Screens.NoThanks : Game.Screens.Retry);
+            Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
+        }
+
+        output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s");
+    }
+
+    /// <summary>Random fingers until <paramref name="done"/> holds or <paramref name="maxFrames"/> frames have run.</summary>
+    private void PlayAtRandom(Func<bool> done, int maxFrames)
+    {
+        long end = Host.FramesRun + maxFrames;
+        while (Host.FramesRun < end && !done())
+        {
+            Vector2 at = new(finger.Range(0f, 1242f), finger.Range(0f, 1600f));
+            int frames = finger.Range(1, 90);
+            switch (finger.Range(0, 10))
+            {
+                case < 3:
+                    Step(frames);
+                    break;
+                case < 5:
+                    // A tap, sometimes lifted in the frame it began.
+                    Host.Touches.Press(0, at);
+                    Step(finger.Range(0, 3));
+                    Host.Touches.Release(0);
+                    Step(1);
+                    break;
+                case < 6:
+                    // A hold, still or nearly so.
+                    Host.Touches.Press(0, at);
+                    for (int i = 0; i < frames * 2; i++)
+                    {
+                        if (finger.Range(0, 8) == 0)
+                        {
+                            Host.Touches.Move(0, at + new Vector2(finger.Range(-3f, 3f), finger.Range(-3f, 3f)));
+                        }
+
+                        Step(1);
+                    }
+
+                    Host.Touches.Release(0);
+                    Step(1);
+                    break;
+                default:
+                    // A stroke: mostly forward, up and down at will, now and then back or off the panel.
+                    Host.Touches.Press(0, at);
+                    Step(1);
+                    for (int i = 0; i < frames && Host.FramesRun < end; i++)
+                    {
+                        at += new Vector2(finger.Range(-40f, 140f), finger.Range(-150f, 150f));
+                        Host.Touches.Move(0, at);
+                        Step(1);
+                    }
+
+                    Host.Touches.Release(0);
+                    Step(1);
+                    break;
+            }
+        }
+    }
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            framesPlayed++;
+            Check();
+        }
+    }
+
+    private void ResetWatch()
+    {
+        stepsInRoad = 0;
+        framesStill = 0;
+        stillZ = Runner.Node.Position.Z;
+    }
+
+    private void Check()
+    {
+        Vector3 at = Runner.Node.Position;
+        Assert.True(at.Y > Runner.FallFloor - 1f, $"{road.Name}: below the world at {at}");
+        bool free = Runner.IsPlaying && !Runner.ReachedMaxBonus && Runner.Body is { IsKinematic: false };
+        if (!free)
+        {
+            stepsInRoad = 0;
+            framesStill = 0;
+            stillZ = at.Z;
+            lastStepTime = Scene.Time.FixedTime;
+            return;
+        }
+
+        // At the first physics step after a stroke lets go of it, the runner stands on the road again: its ground
+        // ray, which starts 0.2 above its feet, sees the road. (Falling ice can shove it a few centimetres in.)
+        double stepTime = Scene.Time.FixedTime;
+        if (!physics.OverlapPoint(at + new Vector3(0f, 0.2f, 0f), PlatformMask, out _))
+        {
+            stepsInRoad = 0;
+        }
+        else if (stepTime != lastStepTime)
+        {
+            stepsInRoad++;
+        }
+
+        lastStepTime = stepTime;
+        Assert.True(stepsInRoad < 2, $"{road.Name}: inside road at {at}");
+
+        if (at.Z > stillZ + RunnerController.StallDistance || at.Z < stillZ)
+        {
+            stillZ = at.Z;
+            framesStill = 0;
+        }
+        else
+        {
+            framesStill++;
+        }
+
+        // Real seconds bound scaled ones: slow motion only stretches the wait.
+        Assert.True(framesStill < 60 * (RunnerController.StallSeconds / GameScene.SlowMotionScale + 1f), $"{road.Name}: stuck at {at}");
+    }
+}
