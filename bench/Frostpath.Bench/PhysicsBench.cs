@@ -93,7 +93,7 @@ internal sealed class PhysicsBench : IBenchCommand
             for (int i = 0; i < BoxesPerRoad; i++)
             {
                 Node box = scene.CreateNode("road box", road);
-                box.Layer = Layers.Platform;
+                box.Layer = GameLayers.Platform;
                 box.LocalPosition = new Vector3(0f, -0.5f, i + 0.5f);
                 box.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 1f);
             }
@@ -102,7 +102,7 @@ internal sealed class PhysicsBench : IBenchCommand
             {
                 // Ice lying flush in the road, the runners cross it.
                 Node block = scene.CreateNode("ice block");
-                block.Layer = Layers.IceModel;
+                block.Layer = GameLayers.IceModel;
                 block.Position = new Vector3(x + 0.8f, -0.1f, 5f + (i * 6f));
                 block.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.2f, 1f);
                 RigidBody body = block.AddComponent<RigidBody>();
@@ -128,7 +128,7 @@ internal sealed class PhysicsBench : IBenchCommand
 
     private static (double MicrosecondsPerThousand, double BytesPerCast) MeasureRays(PhysicsWorld world)
     {
-        int mask = Layers.Mask("IceModel", "Platform");
+        int mask = (1 << GameLayers.IceModel) | (1 << GameLayers.Platform);
         int hits = 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
@@ -152,8 +152,8 @@ internal sealed class PhysicsBench : IBenchCommand
     {
         public static readonly List<BenchRunner> Scratch = [];
 
-        private static readonly int IceMask = 1 << Layers.IceModel;
-        private static readonly int RoadMask = 1 << Layers.Platform;
+        private static readonly int IceMask = 1 << GameLayers.IceModel;
+        private static readonly int RoadMask = 1 << GameLayers.Platform;
         private RigidBody? body;
         private PhysicsWorld? world;
 

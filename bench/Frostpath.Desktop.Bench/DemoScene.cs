@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Particles;
@@ -89,7 +90,7 @@ public static class DemoScene
     private static void BuildIce(Scene scene)
     {
         Node trail = scene.CreateNode("IceTrail");
-        Material ice = Material.CreateIce();
+        Material ice = GameMaterials.CreateIce();
         for (int i = 0; i < 6; i++)
         {
             Primitives.AddBox(trail, new Vector3(0.9f, 0.5f, 1f), ice, new Vector3(-0.9f + (i * 0.12f), 0.25f + (i * 0.18f), 2.5f + (i * 1.05f)), "IceBlock");
@@ -193,7 +194,7 @@ public static class DemoScene
         button.AddListener(() =>
         {
             title.Value = $"Taps: {++taps}";
-            audio.Play(taps % 5 == 0 ? "win" : "tap");
+            audio.Play(taps % 5 == 0 ? SoundCues.Win : SoundCues.Tap);
         });
     }
 }

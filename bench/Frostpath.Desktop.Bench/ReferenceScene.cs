@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
@@ -25,7 +26,7 @@ internal static class ReferenceScene
         road.FindChild("Crate")!.SetActive(false);
 
         Node trail = scene.CreateNode("IceTrails");
-        Material ice = Material.CreateIce();
+        Material ice = GameMaterials.CreateIce();
         for (int i = 0; i < IceBoxes; i++)
         {
             int lane = i % 4;

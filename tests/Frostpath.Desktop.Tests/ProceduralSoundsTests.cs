@@ -1,10 +1,11 @@
+using Frostpath.Content;
 using Frostpath.Desktop.Audio;
 
 namespace Frostpath.Desktop.Tests;
 
 public sealed class ProceduralSoundsTests
 {
-    public static TheoryData<string> Names => [.. ProceduralSounds.Names];
+    public static TheoryData<string> Names => [.. SoundCues.All];
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -21,6 +22,6 @@ public sealed class ProceduralSoundsTests
     public void Unknown_names_have_no_sound_and_the_bank_is_the_same_every_run()
     {
         Assert.Null(ProceduralSounds.Generate("no-such-sound"));
-        Assert.Equal(ProceduralSounds.Generate("ice"), ProceduralSounds.Generate("ice"));
+        Assert.Equal(ProceduralSounds.Generate(SoundCues.Ice), ProceduralSounds.Generate(SoundCues.Ice));
     }
 }

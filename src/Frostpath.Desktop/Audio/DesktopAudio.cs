@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Raylib_cs;
 
@@ -35,7 +36,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
 
         IsReady = true;
-        foreach (string name in ProceduralSounds.Names)
+        foreach (string name in SoundCues.All)
         {
             short[] samples = ProceduralSounds.Generate(name)!;
             bank.Add(name, new Voices(Load(samples)));

@@ -1,23 +1,24 @@
+using Frostpath.Content;
+
 namespace Frostpath.Desktop.Audio;
 
 /// <summary>
 /// The game's sound effects, made from tones and noise instead of files: 16-bit mono PCM, short and with
 /// soft edges so nothing clicks. Noise comes from a fixed-seed generator, so every run sounds the same.
+/// There is one sound for every cue in <see cref="SoundCues"/>.
 /// </summary>
 internal static class ProceduralSounds
 {
     public const int SampleRate = 44100;
 
-    public static IReadOnlyList<string> Names { get; } = ["tap", "ice", "coin", "win", "fail"];
-
     /// <summary>The samples of a named sound, or null when there is no such sound.</summary>
     public static short[]? Generate(string name) => name switch
     {
-        "tap" => Render(0.05f, static (t, _) => Tone(t, 900f) * Decay(t, 0.012f)),
-        "ice" => Render(0.16f, static (t, n) => ((0.5f * Tone(t, 1760f)) + (0.3f * Tone(t, 2637f)) + (0.25f * n)) * Decay(t, 0.04f)),
-        "coin" => Render(0.22f, static (t, _) => Square(t, t < 0.07f ? 988f : 1319f) * 0.45f * Decay(t < 0.07f ? t : t - 0.07f, 0.09f)),
-        "win" => Render(0.7f, static (t, _) => Tone(t, Arpeggio(t)) * 0.8f * Decay(t % 0.14f, 0.2f) * Fade(t, 0.7f)),
-        "fail" => Render(0.55f, static (t, _) => Saw(t, 440f - (400f * t)) * 0.35f * Fade(t, 0.55f)),
+        SoundCues.Tap => Render(0.05f, static (t, _) => Tone(t, 900f) * Decay(t, 0.012f)),
+        SoundCues.Ice => Render(0.16f, static (t, n) => ((0.5f * Tone(t, 1760f)) + (0.3f * Tone(t, 2637f)) + (0.25f * n)) * Decay(t, 0.04f)),
+        SoundCues.Coin => Render(0.22f, static (t, _) => Square(t, t < 0.07f ? 988f : 1319f) * 0.45f * Decay(t < 0.07f ? t : t - 0.07f, 0.09f)),
+        SoundCues.Win => Render(0.7f, static (t, _) => Tone(t, Arpeggio(t)) * 0.8f * Decay(t % 0.14f, 0.2f) * Fade(t, 0.7f)),
+        SoundCues.Fail => Render(0.55f, static (t, _) => Saw(t, 440f - (400f * t)) * 0.35f * Fade(t, 0.55f)),
         _ => null,
     };
 

@@ -237,7 +237,7 @@ public sealed class Animator : Component
         int state = currentState;
         if (stateOverridesMove[state])
         {
-            CallMove(state);
+            CallBehaviours(StateCallback.Move, state, normalizedTime);
             return;
         }
 
@@ -287,7 +287,7 @@ public sealed class Animator : Component
         }
 
         ApplyPendingPlay();
-        CallUpdate(currentState);
+        CallBehaviours(StateCallback.Update, currentState, normalizedTime);
     }
 
     /// <summary>The hand-goal pass: weights drop to 0, then every enabled <see cref="IAnimatorIK"/> on the node sets the goal.</summary>
@@ -364,7 +364,7 @@ public sealed class Animator : Component
         if (!entered)
         {
             entered = true;
-            CallEnter(currentState);
+            CallBehaviours(StateCallback.Enter, currentState, normalizedTime);
         }
     }
 
@@ -445,7 +445,7 @@ public sealed class Animator : Component
         bool wasEntered = entered;
         if (wasEntered)
         {
-            CallExit(from, fromTime);
+            CallBehaviours(StateCallback.Exit, from, fromTime);
         }
 
         if (wasEntered && fadeSeconds > 0f)
@@ -464,7 +464,7 @@ public sealed class Animator : Component
         currentState = state;
         normalizedTime = startNormalizedTime;
         entered = true;
-        CallEnter(state);
+        CallBehaviours(StateCallback.Enter, state, normalizedTime);
     }
 
     private float SpeedMultiplier(int state)
@@ -479,30 +479,8 @@ public sealed class Animator : Component
         return new AnimatorStateInfo(s.Name, s.NameHash, s.Clip, time, s.LengthSeconds, s.Loop);
     }
 
-    private void CallEnter(int state)
-    {
-        StateBehaviour[] list = behaviours[state];
-        if (list.Length == 0)
-        {
-            return;
-        }
-
-        AnimatorStateInfo info = StateInfo(state, normalizedTime);
-        callbackDepth++;
-        try
-        {
-            foreach (StateBehaviour b in list)
-            {
-                b.OnStateEnter(this, info);
-            }
-        }
-        finally
-        {
-            callbackDepth--;
-        }
-    }
-
-    private void CallExit(int state, float time)
+    /// <summary>Calls one callback on each behaviour of a state; a callback that plays a state defers the jump until all have run.</summary>
+    private void CallBehaviours(StateCallback callback, int state, float time)
     {
         StateBehaviour[] list = behaviours[state];
         if (list.Length == 0)
@@ -516,48 +494,21 @@ public sealed class Animator : Component
         {
             foreach (StateBehaviour b in list)
             {
-                b.OnStateExit(this, info);
-            }
-        }
-        finally
-        {
-            callbackDepth--;
-        }
-    }
-
-    private void CallUpdate(int state)
-    {
-        StateBehaviour[] list = behaviours[state];
-        if (list.Length == 0)
-        {
-            return;
-        }
-
-        AnimatorStateInfo info = StateInfo(state, normalizedTime);
-        callbackDepth++;
-        try
-        {
-            foreach (StateBehaviour b in list)
-            {
-                b.OnStateUpdate(this, info);
-            }
-        }
-        finally
-        {
-            callbackDepth--;
-        }
-    }
-
-    private void CallMove(int state)
-    {
-        StateBehaviour[] list = behaviours[state];
-        AnimatorStateInfo info = StateInfo(state, normalizedTime);
-        callbackDepth++;
-        try
-        {
-            foreach (StateBehaviour b in list)
-            {
-                b.OnStateMove(this, info);
+                switch (callback)
+                {
+                    case StateCallback.Enter:
+                        b.OnStateEnter(this, info);
+                        break;
+                    case StateCallback.Update:
+                        b.OnStateUpdate(this, info);
+                        break;
+                    case StateCallback.Exit:
+                        b.OnStateExit(this, info);
+                        break;
+                    default:
+                        b.OnStateMove(this, info);
+                        break;
+                }
             }
         }
         finally
@@ -587,5 +538,13 @@ public sealed class Animator : Component
             string what = kind is null ? "state" : kind.Value.ToString().ToLowerInvariant() + " parameter";
             node.Scene.DebugLog.WriteLine($"Animator on '{node.Name}': no {what} '{name}'; ignored.");
         }
+    }
+
+    private enum StateCallback
+    {
+        Enter,
+        Update,
+        Exit,
+        Move,
     }
 }

@@ -45,7 +45,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The node's layer (see <see cref="Layers"/>).</summary>
+    /// <summary>The node's layer (named in the scene's <see cref="Scenes.LayerTable"/>).</summary>
     public int Layer => Node.Layer;
 
     /// <summary>The rigid body this collider moves with, or null when it is static or out of the world.</summary>

@@ -26,9 +26,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>The translucent pale blue of drawn ice.</summary>
-    public static Color Ice => new(0.78f, 0.92f, 1f, 0.6f);
-
     /// <summary>From 0..255 channels, as colour pickers give them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

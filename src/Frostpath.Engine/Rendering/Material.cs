@@ -2,7 +2,7 @@ namespace Frostpath.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a base colour, a transparency flag, an emissive amount and named float and colour
-/// properties that game code drives ("_Touch", "_Scale", the sky's colours). Plain data; the desktop maps it
+/// properties that game code drives (a fill, a touched flag, the sky's colours). Plain data; the desktop maps it
 /// onto its shaders. Setting a property that already exists does not allocate, so it is safe every frame.
 /// </summary>
 public sealed class Material
@@ -38,9 +38,6 @@ public sealed class Material
     public IReadOnlyDictionary<string, float> Floats => floats;
 
     public IReadOnlyDictionary<string, Color> Colors => colors;
-
-    /// <summary>The translucent ice of drawn trails.</summary>
-    public static Material CreateIce(string name = "Ice") => new(name, Color.Ice) { IsTransparent = true };
 
     public void SetFloat(string name, float value) => floats[name] = value;
 

@@ -9,6 +9,11 @@ namespace Frostpath.Engine.Rendering;
 /// </summary>
 public sealed class SceneAtmosphere
 {
+    // The sky material's colour properties, which the renderer reads.
+    public const string TopColorProperty = "_TopColor";
+    public const string BottomColorProperty = "_BottomColor";
+    public const string GroundColorProperty = "_GroundColor";
+
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
 
     private Material skyMaterial;
@@ -17,9 +22,9 @@ public sealed class SceneAtmosphere
     public SceneAtmosphere()
     {
         skyMaterial = new Material("Sky");
-        skyMaterial.SetColor(MaterialProperties.TopColor, new Color(0.36f, 0.62f, 0.95f));
-        skyMaterial.SetColor(MaterialProperties.BottomColor, new Color(0.82f, 0.91f, 1f));
-        skyMaterial.SetColor(MaterialProperties.GroundColor, new Color(0.7f, 0.78f, 0.86f));
+        skyMaterial.SetColor(TopColorProperty, new Color(0.36f, 0.62f, 0.95f));
+        skyMaterial.SetColor(BottomColorProperty, new Color(0.82f, 0.91f, 1f));
+        skyMaterial.SetColor(GroundColorProperty, new Color(0.7f, 0.78f, 0.86f));
     }
 
     /// <summary>The sky's material; replacing it keeps whatever colours the new one carries.</summary>
@@ -31,21 +36,21 @@ public sealed class SceneAtmosphere
 
     public Color SkyTopColor
     {
-        get => skyMaterial.GetColor(MaterialProperties.TopColor, Color.White);
-        set => skyMaterial.SetColor(MaterialProperties.TopColor, value);
+        get => skyMaterial.GetColor(TopColorProperty, Color.White);
+        set => skyMaterial.SetColor(TopColorProperty, value);
     }
 
     public Color SkyBottomColor
     {
-        get => skyMaterial.GetColor(MaterialProperties.BottomColor, Color.White);
-        set => skyMaterial.SetColor(MaterialProperties.BottomColor, value);
+        get => skyMaterial.GetColor(BottomColorProperty, Color.White);
+        set => skyMaterial.SetColor(BottomColorProperty, value);
     }
 
     /// <summary>The sky below the horizon.</summary>
     public Color SkyGroundColor
     {
-        get => skyMaterial.GetColor(MaterialProperties.GroundColor, Color.White);
-        set => skyMaterial.SetColor(MaterialProperties.GroundColor, value);
+        get => skyMaterial.GetColor(GroundColorProperty, Color.White);
+        set => skyMaterial.SetColor(GroundColorProperty, value);
     }
 
     public bool FogEnabled { get; set; } = true;

@@ -28,7 +28,7 @@ public sealed class Node
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Layer index, see <see cref="Layers"/>.</summary>
+    /// <summary>Layer index; the scene's <see cref="LayerTable"/> names it.</summary>
     public int Layer { get; set; }
 
     public Node? Parent { get; private set; }

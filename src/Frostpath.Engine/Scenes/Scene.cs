@@ -60,6 +60,9 @@ public sealed class Scene
 
     public GameRandom Random { get; set; }
 
+    /// <summary>The names of this scene's layers; the game registers its own.</summary>
+    public LayerTable Layers { get; } = new();
+
     /// <summary>The persistent key-value store; in memory unless the host gives a file-backed one.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 

@@ -33,6 +33,9 @@ public static class GameScene
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
+    /// <summary>How long the runner's nozzle aims at a block taken back from the pool.</summary>
+    public const float NozzleAimSeconds = 0.15f;
+
     /// <summary>The portrait screen, in pixels, that the canvas and the drawing are authored for; other screens scale by width.</summary>
     public static readonly Vector2 ReferenceSize = new(DrawPathCreator.ReferenceWidth, 2688f);
 
@@ -115,6 +118,7 @@ public static class GameScene
 
     private static Parts BuildCore(Scene scene, Node road)
     {
+        GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
@@ -127,7 +131,7 @@ public static class GameScene
 
         RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
         Node runnerNode = runnerParts.Root;
-        runnerNode.Tag = "Player";
+        runnerNode.Tag = GameTags.Player;
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,
@@ -141,6 +145,9 @@ public static class GameScene
             liquidTransform = runnerParts.Liquid,
             liquidMaxHeight = 1f,
         });
+
+        // The hand follows the nozzle, so the runner points its hose at each block laid again from the pool.
+        runnerParts.Nozzle.AddComponent(new IceTargeter { targetTimeRate = NozzleAimSeconds });
 
         Node iceTemplate = IceBlockTemplate.Build(scene);
         DrawPathCreator pathCreator = scene.CreateNode("DrawPathCreator").AddComponent(new DrawPathCreator

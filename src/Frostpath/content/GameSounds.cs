@@ -28,7 +28,7 @@ public class GameSounds : ScriptBase
         AddEvent(EventName.PlayerLost, OnPlayerLost);
     }
 
-    private void OnLevelBegin(object? param) => player?.Play("tap");
+    private void OnLevelBegin(object? param) => player?.Play(SoundCues.Tap);
 
     private void OnPathCreateBegin(object? param) => blocksInStroke = 0;
 
@@ -43,12 +43,12 @@ public class GameSounds : ScriptBase
 
         lastIce = now;
         blocksInStroke++;
-        player?.Play("ice", 0.5f, 1f + MathF.Min(blocksInStroke, 20) * 0.02f);
+        player?.Play(SoundCues.Ice, 0.5f, 1f + MathF.Min(blocksInStroke, 20) * 0.02f);
     }
 
-    private void OnCoin(object? param) => player?.Play("coin", 0.7f);
+    private void OnCoin(object? param) => player?.Play(SoundCues.Coin, 0.7f);
 
-    private void OnPlayerWin(object? param) => player?.Play("win");
+    private void OnPlayerWin(object? param) => player?.Play(SoundCues.Win);
 
-    private void OnPlayerLost(object? param) => player?.Play("fail");
+    private void OnPlayerLost(object? param) => player?.Play(SoundCues.Fail);
 }

@@ -19,7 +19,7 @@ public static class IceBlockTemplate
     public const float Thickness = 0.25f;
 
     /// <summary>Shared by every block: blocks never change their own look.</summary>
-    private static readonly Material IceMaterial = Material.CreateIce();
+    private static readonly Material IceMaterial = GameMaterials.CreateIce();
 
     public static Node Build(Scene scene)
     {
@@ -27,7 +27,7 @@ public static class IceBlockTemplate
         root.AddComponent<IceBlock>();
 
         Node model = scene.CreateNode("Model", root);
-        model.Layer = Layers.IceModel;
+        model.Layer = GameLayers.IceModel;
         model.AddComponent(new RigidBody { IsKinematic = true, Mass = 0.1f });
         model.AddComponent(new BoxCollider { Size = new Vector3(Width, Thickness, Length) });
         model.AddComponent<IceBlockChild>();

@@ -27,7 +27,7 @@ public static class RoadPieces
     {
         float length = toZ - fromZ;
         Node platform = scene.CreateNode(name, parent);
-        platform.Layer = Layers.Platform;
+        platform.Layer = GameLayers.Platform;
         platform.Position = new Vector3(x, top - (depth / 2f), (fromZ + toZ) / 2f);
         var size = new Vector3(width, depth, length);
         platform.AddComponent(new BoxCollider { Size = size });

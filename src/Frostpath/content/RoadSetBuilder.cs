@@ -113,7 +113,7 @@ public static class RoadSetBuilder
     private static void Catcher(Scene scene, Node road, RoadGap gap, Node checkPointNode)
     {
         Node node = scene.CreateNode($"Catcher z{Z(gap.From)}-{Z(gap.To)}", road);
-        node.Layer = Layers.Obstacle;
+        node.Layer = GameLayers.Obstacle;
         float top = gap.LowerTop - CatcherDrop;
         node.Position = new Vector3(0f, top - (CatcherHeight / 2f), (gap.From + gap.To) / 2f);
         node.AddComponent(new BoxCollider
@@ -129,7 +129,7 @@ public static class RoadSetBuilder
         float low = MathF.Min(definition.GroundAt(area.From), definition.GroundAt(area.To));
         float high = MathF.Max(definition.GroundAt(area.From), definition.GroundAt(area.To)) + TutorialHeight;
         Node node = scene.CreateNode($"Tutorial {area.Type} z{Z(area.From)}-{Z(area.To)}", road);
-        node.Tag = "Tutorial";
+        node.Tag = GameTags.Tutorial;
         // From a little below the road, so a runner on low ice enters it too.
         float bottom = low - 1f;
         node.Position = new Vector3(0f, (bottom + high) / 2f, (area.From + area.To) / 2f);
@@ -177,7 +177,7 @@ public static class RoadSetBuilder
     {
         float length = p.To - p.From;
         Node node = scene.CreateNode($"Bonus x{p.Multiplier}", place);
-        node.Layer = Layers.Platform;
+        node.Layer = GameLayers.Platform;
         node.Position = new Vector3(0f, p.Top - (BonusThickness / 2f), (p.From + p.To) / 2f);
         var size = new Vector3(p.Width, BonusThickness, length);
         node.AddComponent(new BoxCollider { Size = size });
@@ -216,7 +216,7 @@ public static class RoadSetBuilder
     private static void EndBonusVolume(Scene scene, Node place, string name, float fromZ, float toZ, float bottom, float top)
     {
         Node node = scene.CreateNode(name, place);
-        node.Tag = "EndBonus";
+        node.Tag = GameTags.EndBonus;
         node.Position = new Vector3(0f, (bottom + top) / 2f, (fromZ + toZ) / 2f);
         node.AddComponent(new BoxCollider { Size = new Vector3(CatcherWidth, top - bottom, toZ - fromZ), IsTrigger = true });
     }

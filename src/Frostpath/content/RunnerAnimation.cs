@@ -17,47 +17,47 @@ public static class RunnerAnimation
     public static AnimatorController CreateController()
     {
         var controller = new AnimatorController()
-            .AddFloat("RunMultiplier", 1f)
-            .AddBool("Fall")
-            .AddTrigger("ImmediateRun")
-            .AddTrigger("InstantJump")
-            .AddBool("isPlaying")
-            .AddTrigger("ResetAnim")
-            .AddTrigger("PlayerWin")
-            .AddTrigger("PlayerFail")
-            .AddBool("Create");
+            .AddFloat(RunnerAnimatorParameters.RunMultiplier, 1f)
+            .AddBool(RunnerAnimatorParameters.Fall)
+            .AddTrigger(RunnerAnimatorParameters.ImmediateRun)
+            .AddTrigger(RunnerAnimatorParameters.InstantJump)
+            .AddBool(RunnerAnimatorParameters.IsPlaying)
+            .AddTrigger(RunnerAnimatorParameters.ResetAnim)
+            .AddTrigger(RunnerAnimatorParameters.PlayerWin)
+            .AddTrigger(RunnerAnimatorParameters.PlayerFail)
+            .AddBool(RunnerAnimatorParameters.Create);
 
-        AnimatorState idle = controller.AddState("Idle", 2f);
-        AnimatorState run = controller.AddState("Run", StrideSeconds);
+        AnimatorState idle = controller.AddState(RunnerAnimatorStates.Idle, 2f);
+        AnimatorState run = controller.AddState(RunnerAnimatorStates.Run, StrideSeconds);
         run.RootMotionSpeed = RunSpeed;
-        run.SpeedParameter = "RunMultiplier";
-        AnimatorState fall = controller.AddState("Fall", 0.8f);
+        run.SpeedParameter = RunnerAnimatorParameters.RunMultiplier;
+        AnimatorState fall = controller.AddState(RunnerAnimatorStates.Fall, 0.8f);
         fall.AddBehaviour<FallingState>();
-        AnimatorState land = controller.AddState("Land", 0.2f);
+        AnimatorState land = controller.AddState(RunnerAnimatorStates.Land, 0.2f);
         land.Loop = false;
         land.RootMotionSpeed = RunSpeed * 0.6f;
-        land.SpeedParameter = "RunMultiplier";
-        AnimatorState hop = controller.AddState("Hop", 0.3f);
+        land.SpeedParameter = RunnerAnimatorParameters.RunMultiplier;
+        AnimatorState hop = controller.AddState(RunnerAnimatorStates.Hop, 0.3f);
         hop.Loop = false;
         hop.RootMotionSpeed = RunSpeed;
-        hop.SpeedParameter = "RunMultiplier";
-        AnimatorState win = controller.AddState("Win", 1.2f);
-        AnimatorState fail = controller.AddState("Fail", 1.5f);
+        hop.SpeedParameter = RunnerAnimatorParameters.RunMultiplier;
+        AnimatorState win = controller.AddState(RunnerAnimatorStates.Win, 1.2f);
+        AnimatorState fail = controller.AddState(RunnerAnimatorStates.Fail, 1.5f);
         fail.Loop = false;
 
-        idle.AddTransition(run).IfBool("isPlaying", true);
-        run.AddTransition(idle).IfBool("isPlaying", false).WithDuration(0.2f);
-        run.AddTransition(fall).IfBool("Fall", true).WithDuration(0.1f);
-        fall.AddTransition(run).IfTrigger("ImmediateRun").WithDuration(0.1f);
-        fall.AddTransition(land).IfBool("Fall", false);
+        idle.AddTransition(run).IfBool(RunnerAnimatorParameters.IsPlaying, true);
+        run.AddTransition(idle).IfBool(RunnerAnimatorParameters.IsPlaying, false).WithDuration(0.2f);
+        run.AddTransition(fall).IfBool(RunnerAnimatorParameters.Fall, true).WithDuration(0.1f);
+        fall.AddTransition(run).IfTrigger(RunnerAnimatorParameters.ImmediateRun).WithDuration(0.1f);
+        fall.AddTransition(land).IfBool(RunnerAnimatorParameters.Fall, false);
         land.AddTransition(run).WithExitTime(1f).WithDuration(0.1f);
-        hop.AddTransition(fall).IfBool("Fall", true);
+        hop.AddTransition(fall).IfBool(RunnerAnimatorParameters.Fall, true);
         hop.AddTransition(run).WithExitTime(1f).WithDuration(0.1f);
 
-        controller.AddAnyStateTransition(hop).IfTrigger("InstantJump");
-        controller.AddAnyStateTransition(win).IfTrigger("PlayerWin").WithDuration(0.2f);
-        controller.AddAnyStateTransition(fail).IfTrigger("PlayerFail").WithDuration(0.2f);
-        controller.AddAnyStateTransition(idle).IfTrigger("ResetAnim");
+        controller.AddAnyStateTransition(hop).IfTrigger(RunnerAnimatorParameters.InstantJump);
+        controller.AddAnyStateTransition(win).IfTrigger(RunnerAnimatorParameters.PlayerWin).WithDuration(0.2f);
+        controller.AddAnyStateTransition(fail).IfTrigger(RunnerAnimatorParameters.PlayerFail).WithDuration(0.2f);
+        controller.AddAnyStateTransition(idle).IfTrigger(RunnerAnimatorParameters.ResetAnim);
         return controller;
     }
 }

@@ -46,7 +46,7 @@ public class RunnerPose : Component
         float phase = state.Phase * MathF.Tau;
         switch (state.Clip)
         {
-            case "Run":
+            case RunnerAnimatorStates.Run:
                 {
                     float swing = MathF.Sin(phase);
                     return new Pose(
@@ -59,18 +59,18 @@ public class RunnerPose : Component
                         ArmSpread: 8f);
                 }
 
-            case "Fall":
+            case RunnerAnimatorStates.Fall:
                 return new Pose(20f * MathF.Sin(phase * 2f), -20f * MathF.Sin(phase * 2f), -150f, -150f, -5f, 0f, 30f);
-            case "Hop":
-            case "Land":
+            case RunnerAnimatorStates.Hop:
+            case RunnerAnimatorStates.Land:
                 return new Pose(-60f, -30f, -60f, -60f, 20f, 0f, 20f);
-            case "Win":
+            case RunnerAnimatorStates.Win:
                 {
                     float cheer = MathF.Sin(phase * 2f);
                     return new Pose(0f, 0f, -160f - (15f * cheer), -160f + (15f * cheer), -5f, 0.15f * MathF.Max(0f, cheer), 25f);
                 }
 
-            case "Fail":
+            case RunnerAnimatorStates.Fail:
                 return new Pose(10f, -10f, 20f, 20f, 35f, -0.05f, 5f);
             default:
                 {

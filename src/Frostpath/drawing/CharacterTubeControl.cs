@@ -34,6 +34,14 @@ public class CharacterTubeControl : ScriptBase
         AddEvent(EventName.PathCreateEnd, PathCreateAnimStop);
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // The base clears only at the first deactivation; later ones drop what the last activation added.
+        RemoveAllEvents();
+    }
+
     protected override void Update()
     {
         SetHoseProps();
@@ -42,13 +50,13 @@ public class CharacterTubeControl : ScriptBase
 
     private void PathCreateAnimPlay(object? param)
     {
-        animator?.SetBool("Create", true);
+        animator?.SetBool(RunnerAnimatorParameters.Create, true);
         isPathCreating = true;
     }
 
     private void PathCreateAnimStop(object? param)
     {
-        animator?.SetBool("Create", false);
+        animator?.SetBool(RunnerAnimatorParameters.Create, false);
         particle?.Stop();
         isPathCreating = false;
     }

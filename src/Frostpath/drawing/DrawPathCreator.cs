@@ -23,6 +23,7 @@ public class DrawPathCreator : ScriptBase
     public const float RefillPerSecond = 0.35f;
 
     private const int LockSteps = 5;
+    private const int NoFinger = -1;
 
     /// <summary>Sign of +z toward which runners off the ice turn; 0 until the first rightward stroke or landing.</summary>
     public static int PathDirection;
@@ -53,6 +54,8 @@ public class DrawPathCreator : ScriptBase
     private Vector2 screenCurrentPosition;
     private Vector3 lastCreationPosition;
     private int lockRBCount;
+    private int strokeFinger = NoFinger;
+    private bool holdsRunner;
     private bool directionSet;
     private bool isPlaying;
     private bool isInBonuesLevel;
@@ -69,6 +72,9 @@ public class DrawPathCreator : ScriptBase
 
     public bool IsPlaying => isPlaying;
 
+    /// <summary>A stroke is in progress: its touch began on the panel and has not ended.</summary>
+    public bool IsCreating => strokeFinger != NoFinger;
+
     public static float GetTubeLife() => remainingTubeLife;
 
     internal static void ResetForTests()
@@ -79,6 +85,7 @@ public class DrawPathCreator : ScriptBase
 
     protected override void OnEnable()
     {
+        CheckTuning();
         AddEvent(EventName.TouchBeginAny, BeginCreate);
         AddEvent(EventName.TouchHoldAny, KeepCreate);
         AddEvent(EventName.TouchEndAny, EndCreate);
@@ -96,7 +103,16 @@ public class DrawPathCreator : ScriptBase
 
     protected override void OnDisable()
     {
+        // A stroke cut off here hears no end: finish it now rather than leave the runner held.
+        if (IsCreating)
+        {
+            EndCreate(strokeFinger);
+        }
+
         base.OnDisable();
+
+        // The base clears only at the first deactivation; later ones drop what the last activation added.
+        RemoveAllEvents();
         LiquidResource.FillLiquid.Remove(onFillLiquid);
     }
 
@@ -113,24 +129,28 @@ public class DrawPathCreator : ScriptBase
 
     private void BeginCreate(object? param)
     {
-        if (!DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f || target is null)
+        // One stroke at a time, drawn by the finger that began it.
+        if (IsCreating || !DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f || target is null)
         {
             return;
         }
 
+        strokeFinger = FingerOf(param);
         worldCurrentPosition = lastCreationPosition = target.Position + GetCalculatedOffset();
         screenCurrentPosition = Scene.Input.PointerPosition;
-        if (targetRB is not null)
+
+        // A body that something else holds (a hazard's jump) stays theirs: the stroke neither snaps nor frees it.
+        holdsRunner = targetRB is { IsKinematic: false };
+        if (holdsRunner)
         {
-            targetRB.IsKinematic = true;
+            targetRB!.IsKinematic = true;
             if (targetAnimator is not null)
             {
                 targetAnimator.ApplyRootMotion = false;
             }
-
-            lockRBCount = LockSteps;
         }
 
+        lockRBCount = LockSteps;
         directionSet = false;
         pathBegin = null;
         Events.InvokeEvent(EventName.PathCreateBegin, null);
@@ -138,6 +158,11 @@ public class DrawPathCreator : ScriptBase
 
     private void KeepCreate(object? param)
     {
+        if (!IsStrokeFinger(param))
+        {
+            return;
+        }
+
         if (!DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f)
         {
             EndCreate(param);
@@ -164,9 +189,12 @@ public class DrawPathCreator : ScriptBase
 
         if (lockRBCount > 0)
         {
-            targetRB?.Teleport(pathBegin.Position - GetCalculatedOffset());
+            if (holdsRunner)
+            {
+                targetRB!.Teleport(pathBegin.Position - GetCalculatedOffset());
+            }
         }
-        else if (lockRBCount == 0 && targetRB is not null)
+        else if (lockRBCount == 0)
         {
             Release();
         }
@@ -199,7 +227,9 @@ public class DrawPathCreator : ScriptBase
             List<Node> pool = instantiatedObjects!;
             if (instantiatedObjectsTracker < pool.Count)
             {
+                // A block still out (resting or falling) is switched off first, so that it starts over whole.
                 Node block = pool[instantiatedObjectsTracker];
+                block.SetActive(false);
                 block.Position = place;
                 block.Rotation = facing;
                 block.SetActive(true);
@@ -233,32 +263,83 @@ public class DrawPathCreator : ScriptBase
         }
 
         pathBegin = node;
+        if (!holdsRunner)
+        {
+            return;
+        }
+
         Vector3 position = node.Position - GetCalculatedOffset();
         target.Position = position;
         targetRB?.MovePosition(position);
     }
 
+    /// <summary>
+    /// Ends the stroke of the finger that began it: the runner goes free if the stroke still holds it, and
+    /// every accepted stroke ends exactly once, so the gauge and the camera always come back.
+    /// </summary>
     private void EndCreate(object? param)
     {
-        if (targetRB is not null)
+        if (!IsStrokeFinger(param))
         {
-            Release();
+            return;
         }
 
-        if (lockRBCount <= 0)
-        {
-            Events.InvokeEvent(EventName.PathCreateEnd, null);
-        }
+        Release();
+        strokeFinger = NoFinger;
+        pathBegin = null;
+        lockRBCount = 0;
+        Events.InvokeEvent(EventName.PathCreateEnd, null);
     }
 
+    /// <summary>Frees the runner only if this stroke is what holds it.</summary>
     private void Release()
     {
+        if (!holdsRunner)
+        {
+            return;
+        }
+
+        holdsRunner = false;
         targetRB!.IsKinematic = false;
         if (targetAnimator is not null)
         {
             targetAnimator.ApplyRootMotion = true;
         }
     }
+
+    private static int FingerOf(object? param) => param is int finger ? finger : 0;
+
+    private bool IsStrokeFinger(object? param) => strokeFinger != NoFinger && FingerOf(param) == strokeFinger;
+
+    /// <summary>Refuses, when the component starts, the values with which placing blocks would hang or crash.</summary>
+    private void CheckTuning()
+    {
+        if (!(maxDistance > 0f))
+        {
+            throw Refused(nameof(maxDistance), FormattableString.Invariant($"must be above 0 (the fill of a long finger jump advances by it), was {maxDistance}"));
+        }
+
+        if (poolSize < 0)
+        {
+            throw Refused(nameof(poolSize), FormattableString.Invariant($"must be 0 or more (the pool holds poolSize + 1 blocks), was {poolSize}"));
+        }
+
+        if (pathObjects is null || pathObjects.Length == 0)
+        {
+            throw Refused(nameof(pathObjects), "needs at least one ice block template");
+        }
+
+        for (int i = 0; i < pathObjects.Length; i++)
+        {
+            if (pathObjects[i] is null)
+            {
+                throw Refused(nameof(pathObjects), FormattableString.Invariant($"has no template at index {i}"));
+            }
+        }
+    }
+
+    private InvalidOperationException Refused(string field, string problem) =>
+        new($"{nameof(DrawPathCreator)} on '{Node.Name}': {field} {problem}.");
 
     private void HidePath()
     {

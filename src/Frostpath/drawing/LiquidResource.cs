@@ -1,3 +1,4 @@
+using System.Buffers;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 
@@ -10,14 +11,32 @@ public class LiquidResource : Component, ITriggerListener
     /// <summary>The refill signal: called in the order the callbacks were added; added and removed by value.</summary>
     public static readonly List<Action> FillLiquid = [];
 
-    /// <summary>Calls every refill callback; with none, nothing happens.</summary>
+    /// <summary>
+    /// Calls each callback that was there when the raise began, once, whatever the callbacks add or remove
+    /// meanwhile; callbacks added during the raise hear the next one.
+    /// </summary>
     public static void RaiseFillLiquid()
     {
-        // A callback that unsubscribes while being called must not skip the next one.
         int count = FillLiquid.Count;
-        for (int i = 0; i < count && i < FillLiquid.Count; i++)
+        if (count == 0)
         {
-            FillLiquid[i]();
+            return;
+        }
+
+        // A rented copy: the list may change under the loop, and a raise allocates nothing.
+        Action[] callbacks = ArrayPool<Action>.Shared.Rent(count);
+        FillLiquid.CopyTo(callbacks);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                callbacks[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(callbacks, 0, count);
+            ArrayPool<Action>.Shared.Return(callbacks);
         }
     }
 
@@ -25,11 +44,11 @@ public class LiquidResource : Component, ITriggerListener
     {
         switch (other.Node.Tag)
         {
-            case "Player":
+            case GameTags.Player:
                 RaiseFillLiquid();
                 Node.SetActive(false);
                 break;
-            case "Enemy":
+            case GameTags.Enemy:
                 Node.SetActive(false);
                 break;
         }

@@ -18,6 +18,14 @@ public class TimeManager : ScriptBase
         AddEvent(EventName.TouchEndAny, EndCreate);
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // The base clears only at the first deactivation; later ones drop what the last activation added.
+        RemoveAllEvents();
+    }
+
     protected override void Update()
     {
         float s = Time.TimeScale;

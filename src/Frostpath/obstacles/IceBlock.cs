@@ -95,6 +95,16 @@ public class IceBlock : Component
         LateEffectCall(2f);
     }
 
+    /// <summary>Switched off mid grow-in (a hazard struck it): keep the full size, the next activation grows to it.</summary>
+    protected override void OnDisable()
+    {
+        if (growElapsed < GrowSeconds)
+        {
+            growElapsed = GrowSeconds;
+            Node.LocalScale = defaultScale;
+        }
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;

@@ -24,8 +24,8 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         Node.SetActive(true);
         crown?.SetActive(false);
         SetKinematic(true);
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("ResetAnim");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.ResetAnim);
         Node.Rotation = Quaternion.Identity;
         rb?.Teleport(startPosition);
         if (rb is null)
@@ -40,7 +40,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     {
         Node.SetActive(true);
         crown?.SetActive(false);
-        animator?.SetBool("isPlaying", true);
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, true);
         isPlaying = true;
         isInBonusLevel = false;
         reachedMaxBonus = false;
@@ -86,7 +86,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
             }
         }
 
-        if (other.Tag == "EndBonus")
+        if (other.Tag == GameTags.EndBonus)
         {
             RequestFinish();
         }
@@ -95,7 +95,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         Node node = other.Node;
-        if (node.Tag == "Tutorial")
+        if (node.Tag == GameTags.Tutorial)
         {
             Events.InvokeEvent(EventName.EnterTutorialArea, node.GetComponent<TutorialTrigger>());
             node.SetActive(false);
@@ -103,7 +103,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         }
 
         // The section's end marker is a volume that also catches a runner falling off the platforms.
-        if (node.Tag == "EndBonus" && isPlaying && isInBonusLevel)
+        if (node.Tag == GameTags.EndBonus && isPlaying && isInBonusLevel)
         {
             RequestFinish();
         }
@@ -138,16 +138,16 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
     private void OnPlayerWin(object? obj)
     {
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("PlayerWin");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.PlayerWin);
         StartRoutine(CoWinGame());
         isPlaying = false;
     }
 
     private void OnPlayerLost(object? obj)
     {
-        animator?.SetBool("isPlaying", false);
-        animator?.SetTrigger("PlayerFail");
+        animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
+        animator?.SetTrigger(RunnerAnimatorParameters.PlayerFail);
         isPlaying = false;
     }
 

@@ -14,8 +14,8 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
 {
     public const float RunMultiplier = 1.5f;
 
-    private static readonly int IceMask = 1 << Layers.IceModel;
-    private static readonly int PlatformMask = 1 << Layers.Platform;
+    private static readonly int IceMask = 1 << GameLayers.IceModel;
+    private static readonly int PlatformMask = 1 << GameLayers.Platform;
 
     public Node? rightHandTarget;
     public Node? crown;
@@ -59,7 +59,7 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
         animator = Node.GetComponent<Animator>();
         rb = Node.GetComponent<RigidBody>();
         physics = PhysicsWorld.Of(Scene);
-        animator?.SetFloat("RunMultiplier", RunMultiplier);
+        animator?.SetFloat(RunnerAnimatorParameters.RunMultiplier, RunMultiplier);
         crown?.SetActive(false);
     }
 
@@ -103,10 +103,10 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
             Node reference = hit.Node.Parent ?? hit.Node;
             Quaternion along = Rotations.LookRotation(reference.Forward, reference.Up);
             Node.Rotation = Quaternion.Slerp(Node.Rotation, along, 4f * Time.DeltaTime);
-            if (animator is not null && animator.GetBool("Fall"))
+            if (animator is not null && animator.GetBool(RunnerAnimatorParameters.Fall))
             {
-                animator.SetBool("Fall", false);
-                animator.SetTrigger("ImmediateRun");
+                animator.SetBool(RunnerAnimatorParameters.Fall, false);
+                animator.SetTrigger(RunnerAnimatorParameters.ImmediateRun);
             }
 
             (hit.Node.GetComponent<IceBlock>() ?? hit.Node.Parent?.GetComponent<IceBlock>())?.LateEffectCallWithCheck(0.5f);
@@ -129,12 +129,12 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
         {
             if (fallCheck)
             {
-                animator?.SetBool("Fall", true);
+                animator?.SetBool(RunnerAnimatorParameters.Fall, true);
                 fallCheck = false;
             }
-            else if (animator is not null && animator.GetBool("Fall"))
+            else if (animator is not null && animator.GetBool(RunnerAnimatorParameters.Fall))
             {
-                animator.SetBool("Fall", false);
+                animator.SetBool(RunnerAnimatorParameters.Fall, false);
                 DrawPathCreator.PathDirection = 1;
             }
 
@@ -146,7 +146,7 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
             return;
         }
 
-        animator?.SetBool("Fall", true);
+        animator?.SetBool(RunnerAnimatorParameters.Fall, true);
         fallCheck = false;
     }
 
@@ -157,7 +157,7 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
             return false;
         }
 
-        animator?.SetTrigger("InstantJump");
+        animator?.SetTrigger(RunnerAnimatorParameters.InstantJump);
         if (rb is not null)
         {
             rb.Velocity = new Vector3(0f, 10f, 2f);

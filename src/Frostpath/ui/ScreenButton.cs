@@ -1,3 +1,4 @@
+using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
@@ -11,7 +12,7 @@ public abstract class ScreenButton : Component
 
     private void Tapped()
     {
-        AudioPlayer.Of(Scene).Play("tap");
+        AudioPlayer.Of(Scene).Play(SoundCues.Tap);
         OnClick();
     }
 

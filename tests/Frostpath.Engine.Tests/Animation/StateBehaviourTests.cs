@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Engine.Animation;
+using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Engine.Tests.Animation;
 
@@ -85,6 +86,55 @@ public sealed class StateBehaviourTests
         f.Host.Step();
         Assert.Equal("A", animator.CurrentState.Name);
         Assert.Equal(["n exit A", "n enter A", "n update A"], log);
+    }
+
+    [Fact]
+    public void Switching_states_every_frame_calls_every_callback_without_allocating()
+    {
+        var controller = new AnimatorController().AddBool("b");
+        AnimatorState a = controller.AddState("A");
+        AnimatorState b = controller.AddState("B");
+        a.AddTransition(b).IfBool("b", true);
+        b.AddTransition(a).IfBool("b", false);
+        var counts = new CountingBehaviour();
+        a.AddBehaviour(() => counts);
+        b.AddBehaviour(() => counts);
+        var f = new RunnerControllerFixture();
+        Node node = f.Scene.CreateNode("n");
+        node.AddComponent<FakeRootMotionBody>();
+        Animator animator = node.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.ApplyRootMotion = true;
+        f.Host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            animator.SetBool("b", i % 2 == 0);
+            f.Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All([counts.Enters, counts.Updates, counts.Exits, counts.Moves], n => Assert.True(n >= 60));
+    }
+
+    private sealed class CountingBehaviour : StateBehaviour
+    {
+        public int Enters { get; private set; }
+
+        public int Updates { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public int Moves { get; private set; }
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo) => Enters++;
+
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo) => Updates++;
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo) => Exits++;
+
+        public override void OnStateMove(Animator animator, AnimatorStateInfo stateInfo) => Moves++;
     }
 
     private sealed class BounceBehaviour(string target) : StateBehaviour

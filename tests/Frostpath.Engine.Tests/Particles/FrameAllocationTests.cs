@@ -16,7 +16,7 @@ public sealed class FrameAllocationTests
         var scene = new Scene(3);
         var host = new HeadlessHost(scene);
         Node runner = scene.CreateNode("Runner");
-        Primitives.AddCapsule(runner, 1f, 2f, Material.CreateIce()).CastsBlobShadow = true;
+        Primitives.AddCapsule(runner, 1f, 2f, new Material("Glass", new Color(0.8f, 0.9f, 1f, 0.6f)) { IsTransparent = true }).CastsBlobShadow = true;
         runner.AddComponent<RunnerStandIn>();
         AddEffect(scene, SimulationSpace.World);
         AddEffect(scene, SimulationSpace.Local).Node.SetParent(runner);
@@ -80,7 +80,7 @@ public sealed class FrameAllocationTests
         protected internal override void Update()
         {
             Node.Position += new Vector3(0f, 0f, 8f * Time.DeltaTime);
-            body!.Material.SetFloat(MaterialProperties.Scale, Node.Position.Z % 1f);
+            body!.Material.SetFloat("_Fill", Node.Position.Z % 1f);
             audio!.Play("Step", 0.5f, 1.1f);
         }
     }

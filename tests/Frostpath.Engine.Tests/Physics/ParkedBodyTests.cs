@@ -129,7 +129,7 @@ public sealed class ParkedBodyTests
     private static Node Block(PhysicsFixture fixture, bool colliderFirst, float centreHeight = 0f)
     {
         Node block = fixture.Scene.CreateNode("block");
-        block.Layer = Layers.IceModel;
+        block.Layer = PhysicsFixture.Ice;
         if (colliderFirst)
         {
             AddCollider();

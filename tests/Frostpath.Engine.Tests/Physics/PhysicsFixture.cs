@@ -8,9 +8,18 @@ namespace Frostpath.Engine.Tests.Physics;
 /// <summary>A scene with its physics world, stepped by the headless host, and builders for the usual bodies.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
+    // The fixture's own layers, named in its scene: rays pick out one kind of surface among the others.
+    public const int Road = 1;
+    public const int Ice = 2;
+    public const int Hazard = 3;
+    public const string IceName = "Ice";
+
     public PhysicsFixture(float stepSeconds = 0.02f, float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         Scene = new Scene(1);
+        Scene.Layers.Register(Road, "Road");
+        Scene.Layers.Register(Ice, IceName);
+        Scene.Layers.Register(Hazard, "Hazard");
         Scene.Time.FixedDeltaTime = stepSeconds;
         Host = new HeadlessHost(Scene, frameSeconds);
         World = PhysicsWorld.Of(Scene);
@@ -22,7 +31,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public PhysicsWorld World { get; }
 
-    public Node StaticBox(Vector3 position, Vector3 size, int layer = Layers.Platform, Quaternion? rotation = null, Node? parent = null)
+    public Node StaticBox(Vector3 position, Vector3 size, int layer = Road, Quaternion? rotation = null, Node? parent = null)
     {
         Node node = Scene.CreateNode("static box", parent);
         node.Layer = layer;
@@ -32,7 +41,7 @@ internal sealed class PhysicsFixture : IDisposable
         return node;
     }
 
-    public RigidBody DynamicBox(Vector3 position, Vector3 size, float mass = 1f, int layer = Layers.Default)
+    public RigidBody DynamicBox(Vector3 position, Vector3 size, float mass = 1f, int layer = LayerTable.Default)
     {
         Node node = Scene.CreateNode("dynamic box");
         node.Layer = layer;

@@ -8,15 +8,15 @@ namespace Frostpath.Engine.Tests.Physics;
 public sealed class RaycastTests
 {
     [Theory]
-    [InlineData(1 << Layers.Platform, 2.5f)]
-    [InlineData(1 << Layers.IceModel, 0.5f)]
-    [InlineData((1 << Layers.IceModel) | (1 << Layers.Platform), 2.5f)]
-    [InlineData(1 << Layers.Obstacle, float.NaN)]
+    [InlineData(1 << PhysicsFixture.Road, 2.5f)]
+    [InlineData(1 << PhysicsFixture.Ice, 0.5f)]
+    [InlineData((1 << PhysicsFixture.Ice) | (1 << PhysicsFixture.Road), 2.5f)]
+    [InlineData(1 << PhysicsFixture.Hazard, float.NaN)]
     public void RayHitsOnlyTheLayersOfItsMask(int mask, float expectedY)
     {
         using var fixture = new PhysicsFixture();
-        Node road = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, Layers.Platform);
-        Node ice = fixture.StaticBox(Vector3.Zero, Vector3.One, Layers.IceModel);
+        Node road = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, PhysicsFixture.Road);
+        Node ice = fixture.StaticBox(Vector3.Zero, Vector3.One, PhysicsFixture.Ice);
 
         bool hit = fixture.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, mask, out RaycastHit result);
 
@@ -36,10 +36,10 @@ public sealed class RaycastTests
         using var fixture = new PhysicsFixture();
         Quaternion tilt = Rotations.FromEuler(30f, 0f, 0f);
         var centre = new Vector3(0f, 1f, 3f);
-        fixture.StaticBox(centre, new Vector3(2f, 0.5f, 4f), Layers.IceModel, tilt);
+        fixture.StaticBox(centre, new Vector3(2f, 0.5f, 4f), PhysicsFixture.Ice, tilt);
 
         var origin = new Vector3(0.3f, 5f, 3.4f);
-        Assert.True(fixture.World.Raycast(origin, -Vector3.UnitY, 10f, Layers.Mask("IceModel"), out RaycastHit hit));
+        Assert.True(fixture.World.Raycast(origin, -Vector3.UnitY, 10f, fixture.Scene.Layers.Mask(PhysicsFixture.IceName), out RaycastHit hit));
 
         // The top face is the plane n·p = n·centre + half height, n the box's turned up axis.
         Vector3 n = Vector3.Transform(Vector3.UnitY, tilt);
@@ -55,14 +55,14 @@ public sealed class RaycastTests
     public void RayLooksPastTriggersDisabledCollidersAndTheBoxItStartsIn()
     {
         using var fixture = new PhysicsFixture();
-        int ice = 1 << Layers.IceModel;
-        Node trigger = fixture.StaticBox(new Vector3(0f, 4f, 0f), Vector3.One, Layers.IceModel);
+        int ice = 1 << PhysicsFixture.Ice;
+        Node trigger = fixture.StaticBox(new Vector3(0f, 4f, 0f), Vector3.One, PhysicsFixture.Ice);
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
-        Node disabled = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, Layers.IceModel);
+        Node disabled = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, PhysicsFixture.Ice);
         BoxCollider disabledCollider = disabled.GetComponent<BoxCollider>()!;
         disabledCollider.Enabled = false;
-        fixture.StaticBox(Vector3.Zero, Vector3.One, Layers.IceModel);
-        Node floor = fixture.StaticBox(new Vector3(0f, -3f, 0f), Vector3.One, Layers.IceModel);
+        fixture.StaticBox(Vector3.Zero, Vector3.One, PhysicsFixture.Ice);
+        Node floor = fixture.StaticBox(new Vector3(0f, -3f, 0f), Vector3.One, PhysicsFixture.Ice);
 
         Assert.True(fixture.World.Raycast(new Vector3(0f, 6f, 0f), -Vector3.UnitY, 20f, ice, out RaycastHit fromAbove));
         Assert.Equal(0.5f, fromAbove.Point.Y, 4);
@@ -81,7 +81,7 @@ public sealed class RaycastTests
     {
         using var fixture = new PhysicsFixture();
         Node box = fixture.StaticBox(Vector3.Zero, Vector3.One);
-        int road = 1 << Layers.Platform;
+        int road = 1 << PhysicsFixture.Road;
         Assert.False(fixture.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4f, road, out _));
         Assert.True(fixture.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4.6f, road, out _));
 
@@ -97,15 +97,15 @@ public sealed class RaycastTests
     public void NodeScaleSizesTheColliderAndScaleChangesFollow()
     {
         using var fixture = new PhysicsFixture();
-        int ice = 1 << Layers.IceModel;
+        int ice = 1 << PhysicsFixture.Ice;
         Node parent = fixture.Scene.CreateNode("road");
         parent.LocalScale = new Vector3(2f, 2f, 2f);
-        Node child = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, Layers.IceModel, parent: parent);
+        Node child = fixture.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, PhysicsFixture.Ice, parent: parent);
         Assert.True(fixture.World.Raycast(new Vector3(0f, 9f, 0f), -Vector3.UnitY, 20f, ice, out RaycastHit scaled));
         Assert.Equal(3f, scaled.Point.Y, 4);
 
         // A block growing in from nothing, as placed ice does.
-        RigidBody block = fixture.DynamicBox(new Vector3(5f, 0f, 0f), Vector3.One, layer: Layers.IceModel);
+        RigidBody block = fixture.DynamicBox(new Vector3(5f, 0f, 0f), Vector3.One, layer: PhysicsFixture.Ice);
         block.IsKinematic = true;
         block.Node.LocalScale = Vector3.Zero;
         child.LocalScale = new Vector3(1f, 0.5f, 1f);

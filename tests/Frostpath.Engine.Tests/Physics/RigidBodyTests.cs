@@ -39,7 +39,7 @@ public sealed class RigidBodyTests
         fixture.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(0.4f, 1f, 0.4f));
 
         // A plank resting on a post by one end: free, it tips off.
-        RigidBody plank = fixture.DynamicBox(new Vector3(1f, 0.15f, 0f), new Vector3(3f, 0.2f, 0.5f), layer: Engine.Scenes.Layers.IceModel);
+        RigidBody plank = fixture.DynamicBox(new Vector3(1f, 0.15f, 0f), new Vector3(3f, 0.2f, 0.5f), layer: PhysicsFixture.Ice);
         plank.FreezeRotation = freeze;
         fixture.RunSeconds(1.5f);
         Assert.Equal(freeze, plank.Node.Rotation == Quaternion.Identity);
@@ -119,7 +119,7 @@ public sealed class RigidBodyTests
     public void TeleportMovesBodyAndNodeAtOnce()
     {
         using var fixture = new PhysicsFixture();
-        RigidBody body = fixture.DynamicBox(new Vector3(0f, 5f, 0f), Vector3.One, layer: Engine.Scenes.Layers.IceModel);
+        RigidBody body = fixture.DynamicBox(new Vector3(0f, 5f, 0f), Vector3.One, layer: PhysicsFixture.Ice);
         fixture.Steps(3);
 
         body.Teleport(new Vector3(10f, 0f, 0f));

@@ -46,7 +46,7 @@ public sealed class RunnerOnRoadTests
         Vector3 nearTopEdge = Vector3.Transform(new Vector3(0f, size.Y / 2f, -size.Z / 2f), tilt);
         Vector3 farTopEdge = Vector3.Transform(new Vector3(0f, size.Y / 2f, size.Z / 2f), tilt);
         Vector3 centre = new Vector3(0f, 0.03f, 3f) - nearTopEdge;
-        fixture.StaticBox(centre, size, Layers.Platform, tilt);
+        fixture.StaticBox(centre, size, PhysicsFixture.Road, tilt);
         float topY = centre.Y + farTopEdge.Y;
         ForwardRunner runner = CreateRunner(fixture, shape);
 
@@ -77,7 +77,7 @@ public sealed class RunnerOnRoadTests
         Node road = fixture.Scene.CreateNode("road");
         for (int i = 0; i < boxes; i++)
         {
-            fixture.StaticBox(new Vector3(0f, -0.5f, i + 0.5f), new Vector3(3f, 1f, 1f), Layers.Platform, parent: road);
+            fixture.StaticBox(new Vector3(0f, -0.5f, i + 0.5f), new Vector3(3f, 1f, 1f), PhysicsFixture.Road, parent: road);
         }
     }
 

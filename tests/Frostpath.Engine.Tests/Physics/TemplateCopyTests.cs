@@ -11,14 +11,14 @@ public sealed class TemplateCopyTests
     {
         using var fixture = new PhysicsFixture();
         Node template = fixture.Scene.CreateTemplate("ice block");
-        template.Layer = Layers.IceModel;
+        template.Layer = PhysicsFixture.Ice;
 
         // The collider comes before the body on the node: the copy's body still takes it.
         BoxCollider box = template.AddComponent<BoxCollider>();
         box.Size = new Vector3(1f, 0.2f, 2f);
         box.Center = new Vector3(0f, 0.1f, 0f);
         Node cap = fixture.Scene.CreateNode("cap", template);
-        cap.Layer = Layers.IceModel;
+        cap.Layer = PhysicsFixture.Ice;
         cap.LocalPosition = new Vector3(0f, 1f, 0f);
         SphereCollider sphere = cap.AddComponent<SphereCollider>();
         sphere.Radius = 0.3f;
@@ -48,7 +48,7 @@ public sealed class TemplateCopyTests
         Assert.False(box.IsInWorld);
 
         // The trigger sphere is skipped: the ray meets the top of the box, 0.2 up.
-        int ice = 1 << Layers.IceModel;
+        int ice = 1 << PhysicsFixture.Ice;
         Assert.True(fixture.World.Raycast(new Vector3(5f, 3f, 0f), -Vector3.UnitY, 5f, ice, out RaycastHit hit));
         Assert.Equal(0.2f, hit.Point.Y, 4);
         Assert.Same(copy, hit.RigidBody);

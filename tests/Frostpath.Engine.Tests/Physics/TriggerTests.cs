@@ -10,7 +10,7 @@ public sealed class TriggerTests
     public void EachPassThroughATriggerReportsOneEnterAndOneExitOnBothSides()
     {
         using var fixture = new PhysicsFixture();
-        Node trigger = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Layers.Default);
+        Node trigger = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), LayerTable.Default);
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
         ContactRecorder triggerLog = trigger.AddComponent<ContactRecorder>();
 
@@ -49,7 +49,7 @@ public sealed class TriggerTests
     public void ATriggerMadeSolidStopsReportingOverlapsAndCanBeSwitchedOff()
     {
         using var fixture = new PhysicsFixture();
-        Node gate = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Layers.Default);
+        Node gate = fixture.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), LayerTable.Default);
         BoxCollider gateCollider = gate.GetComponent<BoxCollider>()!;
         gateCollider.IsTrigger = true;
         ContactRecorder gateLog = gate.AddComponent<ContactRecorder>();
@@ -75,7 +75,7 @@ public sealed class TriggerTests
     {
         using var fixture = new PhysicsFixture();
         fixture.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
-        Node trigger = fixture.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), Layers.Default);
+        Node trigger = fixture.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), LayerTable.Default);
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
         ContactRecorder triggerLog = trigger.AddComponent<ContactRecorder>();
         RigidBody box = fixture.DynamicBox(new Vector3(0f, 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));

@@ -151,11 +151,11 @@ public sealed class RenderRegistryTests
     public void SkyColoursAndTheSkyMaterialAreOneAndTheSame()
     {
         SceneAtmosphere atmosphere = RenderRegistry.Of(new Scene(1)).Atmosphere;
-        atmosphere.SkyMaterial.SetColor(MaterialProperties.GroundColor, Color.Red);
+        atmosphere.SkyMaterial.SetColor(SceneAtmosphere.GroundColorProperty, Color.Red);
         atmosphere.SkyTopColor = Color.Blue;
 
         Assert.Equal(Color.Red, atmosphere.SkyGroundColor);
-        Assert.Equal(Color.Blue, atmosphere.SkyMaterial.GetColor(MaterialProperties.TopColor));
+        Assert.Equal(Color.Blue, atmosphere.SkyMaterial.GetColor(SceneAtmosphere.TopColorProperty));
         Assert.Throws<ArgumentException>(() => atmosphere.LightDirection = Vector3.Zero);
     }
 

@@ -71,5 +71,5 @@ public sealed class CharacterTubeControlTests : GameTestBase
         Assert.Equal(1f, hose.GetFloat(MaterialProperties.Scale));
     }
 
-    private void Tube(float amount) => Scene.CreateNode("Creator").AddComponent(new DrawPathCreator { tubeStartAmount = amount });
+    private void Tube(float amount) => Scene.CreateNode("Creator").AddComponent(new DrawPathCreator { tubeStartAmount = amount, pathObjects = [Scene.CreateTemplate("Ice")] });
 }

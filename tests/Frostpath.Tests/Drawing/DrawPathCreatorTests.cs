@@ -40,8 +40,8 @@ public sealed class DrawPathCreatorTests : SliceTestBase
 
         Assert.Equal(20, Creator.Pool.Count);
         Assert.Equal(0f, DrawPathCreator.GetTubeLife());
-        // The 21st attempt emptied the tube; every hold after it ends the stroke again.
-        Assert.True(Recorder.CountOf(EventName.PathCreateEnd) >= 9);
+        // The 21st attempt emptied the tube; the next hold ended the stroke, and later holds of the finger do nothing.
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
         Assert.Equal(20, Recorder.CountOf(EventName.PathCreateUpdate));
     }
 
@@ -130,19 +130,237 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         Assert.Equal(3, Creator.PoolIndex);
     }
 
+    [Theory]
+    [InlineData(false)] // resting on its timer
+    [InlineData(true)] // falling away
+    public void A_block_taken_back_from_the_pool_while_still_out_starts_over(bool falling)
+    {
+        BeginLevel();
+        Stroke(PanelPoint, 16, new Vector2(50f, 0f));
+        Refill();
+        Stroke(PanelPoint, 15, new Vector2(50f, 0f), release: false);
+        IceBlock oldest = Creator.Pool[0].GetComponent<IceBlock>()!;
+        if (falling)
+        {
+            Assert.True(Host.RunUntil(() => !oldest.Body!.IsKinematic, 600));
+        }
+
+        Assert.True(oldest.Node.ActiveSelf);
+        Assert.Equal(falling, !oldest.Body!.IsKinematic);
+        Host.Touches.Release(0);
+        Host.Step();
+        Refill();
+
+        Stroke(PanelPoint, 1, new Vector2(50f, 0f), release: false);
+
+        Assert.Same(oldest.Node, Recorder.PayloadsOf(EventName.IceCreated)[0]);
+        Assert.True(oldest.Node.LocalScale.X < 0.5f, $"scale {oldest.Node.LocalScale.X}");
+        Assert.True(oldest.Body!.IsKinematic);
+        Assert.False(oldest.IsChecked);
+        Host.Step(20);
+        Assert.Equal(Vector3.One, oldest.Node.LocalScale);
+        Assert.Equal(oldest.Node.Position, oldest.Body.Node.Position);
+    }
+
     [Fact]
-    public void A_touch_lifted_before_the_first_block_releases_the_runner_without_an_end_event()
+    public void A_block_taken_back_from_the_pool_turns_the_nozzle_toward_it_for_a_moment()
+    {
+        BeginLevel();
+        Stroke(PanelPoint, 16, new Vector2(50f, 0f));
+        Refill();
+        Stroke(PanelPoint, 15, new Vector2(50f, 0f));
+        Refill();
+        Node nozzle = Parts.RunnerParts.Nozzle;
+        Quaternion resting = nozzle.Rotation;
+
+        Stroke(PanelPoint, 1, new Vector2(0f, 80f), release: false);
+
+        Node reused = Assert.IsType<Node>(Assert.Single(Recorder.PayloadsOf(EventName.IceCreated)));
+        Vector3 toBlock = Vector3.Normalize(reused.Position - nozzle.Position);
+        Assert.True(Vector3.Dot(nozzle.Forward, toBlock) > 0.999f, $"nozzle looks along {nozzle.Forward}, block lies along {toBlock}");
+        Host.Step(30);
+        Assert.True(Quaternion.Dot(resting, nozzle.Rotation) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(0, true)] // lifted before the first block
+    [InlineData(2, true)] // lifted while the runner is still held
+    [InlineData(10, true)] // lifted after the release
+    [InlineData(30, false)] // the tube runs dry under the finger and the finger stays down
+    public void Every_accepted_stroke_ends_once_releasing_the_runner_and_stopping_the_gauge(int steps, bool lift)
+    {
+        BeginLevel();
+        Recorder.Clear();
+        Host.Touches.Press(0, new Vector2(100f, 400f));
+        Host.Step();
+        Assert.True(Runner.Body!.IsKinematic);
+        Assert.True(Parts.Tube.IsPathCreating);
+
+        Stroke(new Vector2(100f, 400f), steps, new Vector2(35f, 0f), release: lift);
+
+        Assert.False(Runner.Body.IsKinematic);
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateBegin));
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
+        Assert.False(Parts.Tube.IsPathCreating);
+
+        // The hose fills back up, in slow motion too while the finger stays down.
+        Host.Step(200);
+        Assert.Equal(1f, Parts.RunnerParts.HoseMaterial.GetFloat(MaterialProperties.Scale), 3);
+    }
+
+    [Theory]
+    [InlineData(-1)] // no stroke before
+    [InlineData(2)] // a stroke lifted while it still held the runner
+    [InlineData(10)] // a stroke that let the runner go
+    public void Holds_of_a_touch_begun_off_the_panel_place_nothing_and_move_nothing(int earlierSteps)
+    {
+        BeginLevel();
+        if (earlierSteps >= 0)
+        {
+            Stroke(PanelPoint, earlierSteps, new Vector2(50f, 0f));
+            Host.Step(200);
+        }
+
+        int blocks = Creator.Pool.Count;
+        float tube = DrawPathCreator.GetTubeLife();
+        Vector3 runnerAt = Runner.Node.Position;
+        Recorder.Clear();
+
+        // Pressed above the panel, slid down onto it, then on across it.
+        Vector2 finger = Stroke(new Vector2(300f, 2000f), 8, new Vector2(0f, -200f), release: false);
+        Stroke(finger, 10, new Vector2(50f, 20f));
+
+        Assert.True(Host.Touches.ActiveFingerCount == 0);
+        Assert.Equal(blocks, Creator.Pool.Count);
+        Assert.Equal(tube, DrawPathCreator.GetTubeLife());
+        Assert.True(Vector3.Distance(runnerAt, Runner.Node.Position) < 0.05f, $"runner moved from {runnerAt} to {Runner.Node.Position}");
+        Assert.False(Runner.Body!.IsKinematic);
+        Assert.Equal(0, Recorder.CountOf(EventName.PathCreateUpdate) + Recorder.CountOf(EventName.PathCreateBegin) + Recorder.CountOf(EventName.PathCreateEnd));
+
+        // The next stroke on the panel starts afresh at the runner: held, and its first block just ahead of it.
+        Vector3 start = Runner.Node.Position + GameScenePartsOffset();
+        Stroke(PanelPoint, 1, new Vector2(50f, 0f), release: false);
+        Assert.True(Runner.Body.IsKinematic);
+        Assert.Equal(start.Z + 0.5f, Creator.Pool[Creator.PoolIndex - 1].Position.Z, 3);
+    }
+
+    [Fact]
+    public void Switching_the_creator_off_mid_stroke_ends_the_stroke_and_frees_the_runner()
+    {
+        BeginLevel();
+        Recorder.Clear();
+        Vector2 finger = Stroke(PanelPoint, 2, new Vector2(50f, 0f), release: false);
+        Assert.True(Runner.Body!.IsKinematic);
+
+        Creator.Enabled = false;
+        Assert.False(Runner.Body.IsKinematic);
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
+
+        // Back on under the same finger: that touch's holds no longer draw.
+        Creator.Enabled = true;
+        Stroke(finger, 5, new Vector2(50f, 0f));
+        Assert.Equal(2, Creator.Pool.Count);
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
+    }
+
+    [Fact]
+    public void A_second_finger_neither_steps_nor_ends_the_first_fingers_stroke()
     {
         BeginLevel();
         Recorder.Clear();
         Host.Touches.Press(0, PanelPoint);
+        Host.Touches.Press(1, new Vector2(300f, 2000f));
+        Host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            Host.Touches.Move(0, PanelPoint + new Vector2(50f * (i + 1), 0f));
+            Host.Step();
+        }
+
+        // Three holds of the drawing finger: still held, whatever the other finger does.
+        Host.Touches.Release(1);
         Host.Step();
         Assert.True(Runner.Body!.IsKinematic);
-        Host.Touches.Release(0);
-        Host.Step();
-        Assert.False(Runner.Body.IsKinematic);
         Assert.Equal(1, Recorder.CountOf(EventName.PathCreateBegin));
         Assert.Equal(0, Recorder.CountOf(EventName.PathCreateEnd));
+        Assert.Equal(3, Creator.Pool.Count);
+    }
+
+    [Theory]
+    [InlineData(false)] // struck after the stroke let the runner go, before the finger lifts
+    [InlineData(true)] // struck before the stroke began
+    public void A_stroke_leaves_alone_a_runner_that_a_hazard_holds(bool struckFirst)
+    {
+        BeginLevel(runnerRuns: true);
+        Host.Step(30);
+        Vector3 checkPoint = Runner.Node.Position + new Vector3(0f, 0f, -1f);
+        if (struckFirst)
+        {
+            Runner.Hit(checkPoint);
+        }
+
+        Stroke(PanelPoint, 8, new Vector2(50f, 0f), release: false);
+        if (!struckFirst)
+        {
+            Runner.Hit(checkPoint);
+        }
+
+        Host.Touches.Release(0);
+        Host.Step();
+        Assert.True(Runner.Body!.IsKinematic, "the hit's jump lost its hold");
+        Assert.NotEmpty(Creator.Pool);
+
+        // The jump lands on the check point.
+        Assert.True(Host.RunUntil(() => !Runner.Body.IsKinematic, 120));
+        Assert.True(Vector3.Distance(checkPoint, Runner.Node.Position) < 0.05f, $"landed at {Runner.Node.Position}, not {checkPoint}");
+    }
+
+    [Fact]
+    public void A_refill_callback_that_removes_itself_does_not_skip_the_next()
+    {
+        var calls = new List<string>();
+        Action? first = null;
+        first = () =>
+        {
+            calls.Add("first");
+            LiquidResource.FillLiquid.Remove(first!);
+        };
+        LiquidResource.FillLiquid.Add(first);
+        LiquidResource.FillLiquid.Add(() => calls.Add("second"));
+
+        LiquidResource.RaiseFillLiquid();
+        LiquidResource.RaiseFillLiquid();
+
+        Assert.Equal(["first", "second", "second"], calls);
+    }
+
+    [Theory]
+    [InlineData(nameof(DrawPathCreator.maxDistance), 0f)]
+    [InlineData(nameof(DrawPathCreator.maxDistance), -1f)]
+    [InlineData(nameof(DrawPathCreator.maxDistance), float.NaN)]
+    [InlineData(nameof(DrawPathCreator.poolSize), -1f)]
+    [InlineData(nameof(DrawPathCreator.pathObjects), 0f)]
+    [InlineData(nameof(DrawPathCreator.pathObjects), 1f)]
+    public void Tuning_that_cannot_work_is_refused_at_start_naming_the_field(string field, float value)
+    {
+        Node template = Scene.CreateTemplate("Ice");
+        var creator = new DrawPathCreator { pathObjects = [template] };
+        switch (field)
+        {
+            case nameof(DrawPathCreator.maxDistance):
+                creator.maxDistance = value;
+                break;
+            case nameof(DrawPathCreator.poolSize):
+                creator.poolSize = (int)value;
+                break;
+            default:
+                // No template at all, or an empty slot among them.
+                creator.pathObjects = value == 0f ? [] : [template, null!];
+                break;
+        }
+
+        InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => Scene.CreateNode("Creator").AddComponent(creator));
+        Assert.Contains(field, refused.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
         Assert.True(area.To <= road.Gaps()[0].From - 3f, "the hint must come up in time to draw");
 
         Node roadNode = Place(road).playerMainRoad!.Node;
-        Node trigger = Assert.Single(Descendants(roadNode), n => n.Tag == "Tutorial");
+        Node trigger = Assert.Single(Descendants(roadNode), n => n.Tag == GameTags.Tutorial);
         Assert.Equal(TutorialType.Default, trigger.GetComponent<TutorialTrigger>()!.tutorialType);
         BoxCollider box = trigger.GetComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);
@@ -134,12 +134,12 @@ public sealed class ShippedRoadSetTests : GameTestBase
         {
             RoadBonusPlatform p = road.BonusPlatforms[i];
             Assert.True(Vector3.Distance(new Vector3(0f, p.Top, (p.From + p.To) / 2f), platforms[i].TopPoint) < 1e-4f, "the top point sits on the top surface");
-            Assert.Equal(Layers.Platform, platforms[i].Node.Layer);
+            Assert.Equal(GameLayers.Platform, platforms[i].Node.Layer);
         }
 
         // The end marker lies below every platform and reaches past the last one.
         float lowest = road.BonusPlatforms.Min(p => p.Top);
-        List<Node> ends = [.. Descendants(player.BonusPlace.Node).Where(n => n.Tag == "EndBonus")];
+        List<Node> ends = [.. Descendants(player.BonusPlace.Node).Where(n => n.Tag == GameTags.EndBonus)];
         Assert.NotEmpty(ends);
         Node below = ends.OrderBy(n => n.Position.Y).First();
         BoxCollider volume = below.GetComponent<BoxCollider>()!;

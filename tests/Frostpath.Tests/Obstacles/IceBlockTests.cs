@@ -86,6 +86,22 @@ public sealed class IceBlockTests : GameTestBase
         Assert.False(block.Body.IsKinematic);
     }
 
+    [Theory]
+    [InlineData(0)] // struck in the frame it was placed
+    [InlineData(1)] // struck halfway through its grow-in
+    public void A_block_struck_while_growing_in_grows_to_its_full_size_when_reused(int framesGrown)
+    {
+        IceBlock block = Place(Vector3.Zero);
+        Host.Step(framesGrown);
+        Assert.True(block.Node.LocalScale.X < 1f);
+        block.Hit();
+
+        block.Node.SetActive(true);
+        Assert.Equal(Vector3.Zero, block.Node.LocalScale);
+        Host.Step(2);
+        Assert.Equal(Vector3.One, block.Node.LocalScale);
+    }
+
     [Fact]
     public void The_targeter_looks_at_a_reused_block_for_its_time_then_returns()
     {

@@ -23,10 +23,10 @@ public sealed class RunnerOutcomeTests : GameTestBase
         Host.FrameSeconds = 0.02f;
         RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0, 50, 0));
         parts.Animator.ApplyRootMotion = false;
-        parts.Root.Tag = "Player";
+        parts.Root.Tag = GameTags.Player;
         runner = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
         tubeHolder = Scene.CreateNode("Creator");
-        tubeHolder.AddComponent(new DrawPathCreator { tubeStartAmount = 1f });
+        tubeHolder.AddComponent(new DrawPathCreator { tubeStartAmount = 1f, pathObjects = [Scene.CreateTemplate("Ice")] });
         Host.Step();
     }
 
@@ -86,7 +86,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         BonusPlatform far = Platform(2, 40f);
         BonusPlatform near = Platform(3, 8f);
         Node end = Scene.CreateNode("EndBonus");
-        end.Tag = "EndBonus";
+        end.Tag = GameTags.EndBonus;
         end.Position = new Vector3(0, 0, 0);
         end.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4), IsTrigger = true });
         runner.Body!.Teleport(new Vector3(0, 3, 0));
@@ -102,7 +102,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     {
         EnterBonus();
         BonusPlatform top = Platform(25, 0f);
-        top.Node.Tag = "EndBonus";
+        top.Node.Tag = GameTags.EndBonus;
         DropOnto(top);
         DropOnto(Platform(30, 5f));
         Host.RunFor(4f);
@@ -120,7 +120,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         Assert.Equal([runner.Node], recorder.PayloadsOf(EventName.PlayerLost));
         Assert.False(runner.IsPlaying);
         Assert.True(runner.crown!.ActiveSelf);
-        Assert.False(runner.Animator!.GetBool("isPlaying"));
+        Assert.False(runner.Animator!.GetBool(RunnerAnimatorParameters.IsPlaying));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
         runner.ResetPlayer();
         Assert.False(runner.crown!.ActiveSelf);
         Assert.Equal(new Vector3(0, 0, -3), runner.Node.Position);
-        Assert.False(runner.Animator!.GetBool("isPlaying"));
+        Assert.False(runner.Animator!.GetBool(RunnerAnimatorParameters.IsPlaying));
         Assert.True(runner.IsInBonusLevel);
 
         runner.StartLevel();
@@ -170,7 +170,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     public void A_tutorial_area_is_announced_once()
     {
         Node area = Scene.CreateNode("Tutorial");
-        area.Tag = "Tutorial";
+        area.Tag = GameTags.Tutorial;
         area.Position = new Vector3(0, 49, 0);
         area.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 3), IsTrigger = true });
         TutorialTrigger trigger = area.AddComponent(new TutorialTrigger { tutorialType = TutorialType.Saw });
@@ -192,7 +192,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     private void Ground()
     {
         Node ground = Scene.CreateNode("Ground");
-        ground.Layer = Layers.Platform;
+        ground.Layer = GameLayers.Platform;
         ground.Position = new Vector3(0, -1, 10);
         ground.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 40) });
     }
@@ -200,7 +200,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     private BonusPlatform Platform(int multiplier, float z)
     {
         Node node = Scene.CreateNode("Bonus" + multiplier);
-        node.Layer = Layers.Platform;
+        node.Layer = GameLayers.Platform;
         node.Position = new Vector3(0, -0.5f, z);
         node.AddComponent(new BoxCollider { Size = new Vector3(3, 1, 3) });
         Primitives.AddBox(node, new Vector3(3, 1, 3), new Material("Bonus"));

@@ -23,7 +23,7 @@ public sealed class RunnerSensingTests : GameTestBase
         body = parts.Body;
     }
 
-    private bool Fall => runner.Animator!.GetBool("Fall");
+    private bool Fall => runner.Animator!.GetBool(RunnerAnimatorParameters.Fall);
 
     [Fact]
     public void On_flat_road_with_no_direction_yet_it_keeps_still_and_reports_the_road()
@@ -149,7 +149,7 @@ public sealed class RunnerSensingTests : GameTestBase
         runner.Animator!.ApplyRootMotion = true;
         UseGravityOff();
         runner.StartLevel();
-        Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName("Fall"), 10));
+        Assert.True(Host.RunUntil(() => runner.Animator.CurrentState.IsName(RunnerAnimatorStates.Fall), 10));
         Host.Step();
         float start = runner.Node.Position.Z;
         Host.Step(100);
@@ -162,7 +162,7 @@ public sealed class RunnerSensingTests : GameTestBase
     private void Road(float top, float startZ, float endZ)
     {
         Node road = Scene.CreateNode("Road");
-        road.Layer = Layers.Platform;
+        road.Layer = GameLayers.Platform;
         road.Position = new Vector3(0, top - 1f, (startZ + endZ) / 2f);
         road.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, endZ - startZ) });
     }
@@ -172,7 +172,7 @@ public sealed class RunnerSensingTests : GameTestBase
         Node holder = Scene.CreateNode("IceBlock");
         holder.Position = centre;
         Node model = withParent ? Scene.CreateNode("Model", holder) : holder;
-        model.Layer = Layers.IceModel;
+        model.Layer = GameLayers.IceModel;
         model.AddComponent(new RigidBody { IsKinematic = true });
         model.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 3f) });
         return holder;

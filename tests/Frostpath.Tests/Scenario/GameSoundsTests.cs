@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.TestSupport;
 
@@ -17,7 +18,7 @@ public sealed class GameSoundsTests : SliceTestBase
         {
             Host.Touches.Move(0, PanelPoint + new Vector2(i * 50f, 0f));
             Host.Step();
-            ice.AddRange(AudioPlayer.Of(Scene).Requests.Where(r => r.SoundName == "ice"));
+            ice.AddRange(AudioPlayer.Of(Scene).Requests.Where(r => r.SoundName == SoundCues.Ice));
         }
 
         // One block per frame at 60 fps, one tick per 0.06 s of real time.

@@ -1,4 +1,4 @@
-namespace Frostpath.Engine.Rendering;
+using Frostpath.Engine.Rendering;
 
 /// <summary>Names of the material properties the game drives, kept in one place so a typo cannot split them.</summary>
 public static class MaterialProperties
@@ -10,11 +10,11 @@ public static class MaterialProperties
     public const string Scale = "_Scale";
 
     /// <summary>Colour: the sky below the horizon.</summary>
-    public const string GroundColor = "_GroundColor";
+    public const string GroundColor = SceneAtmosphere.GroundColorProperty;
 
     /// <summary>Colour: the top of a sky or background gradient.</summary>
-    public const string TopColor = "_TopColor";
+    public const string TopColor = SceneAtmosphere.TopColorProperty;
 
     /// <summary>Colour: the bottom of a sky or background gradient.</summary>
-    public const string BottomColor = "_BottomColor";
+    public const string BottomColor = SceneAtmosphere.BottomColorProperty;
 }

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Frostpath.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Frostpath.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> triggers = [];
+    private readonly List<IDynamicTreeProxy> overlapCandidates = [];
+    private readonly List<ContactEvent> events = new(32);
+    private readonly Comparison<ContactEvent> eventOrder = ContactEvent.Compare;
+    private List<TriggerPair> overlaps = [];
+    private List<TriggerPair> previousOverlaps = [];
+    private HashSet<long> overlapKeys = [];
+    private HashSet<long> previousOverlapKeys = [];
+    private int eventSequence;
+
+    /// <summary>Called inside the step for each new contact pair, once per body of the pair.</summary>
+    internal void RecordContact(PhysicsBody raisedOn, Arbiter arbiter)
+    {
+        // Both bodies raise the event; keep the pair once.
+        if (!ReferenceEquals(arbiter.Body1, raisedOn.Jitter)
+            || arbiter.Body1.Tag is not PhysicsBody body1
+            || arbiter.Body2.Tag is not PhysicsBody body2)
+        {
+            return;
+        }
+
+        ref ContactData data = ref arbiter.Handle.Data;
+        Collider? collider1 = body1.FindCollider(data.Key.Key1) ?? body1.FindCollider(data.Key.Key2);
+        Collider? collider2 = body2.FindCollider(data.Key.Key2) ?? body2.FindCollider(data.Key.Key1);
+        if (collider1 is null || collider2 is null)
+        {
+            return;
+        }
+
+        ref ContactData.Contact contact = ref FirstContact(ref data);
+        Vector3 point1 = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
+        Vector3 point2 = (Vector3)arbiter.Body2.Position + (Vector3)contact.RelativePosition2;
+        Vector3 point = (point1 + point2) * 0.5f;
+
+        // Jitter's normal pushes body 2 away from body 1.
+        Vector3 normal = contact.Normal;
+        if (body1.OrderKey <= body2.OrderKey)
+        {
+            events.Add(new ContactEvent(ContactKind.CollisionEnter, collider1, collider2, point, normal, body1.OrderKey, body2.OrderKey, eventSequence++));
+        }
+        else
+        {
+            events.Add(new ContactEvent(ContactKind.CollisionEnter, collider2, collider1, point, -normal, body2.OrderKey, body1.OrderKey, eventSequence++));
+        }
+    }
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        uint used = data.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0)
+        {
+            return ref data.Contact0;
+        }
+
+        if ((used & ContactData.MaskContact1) != 0)
+        {
+            return ref data.Contact1;
+        }
+
+        if ((used & ContactData.MaskContact2) != 0)
+        {
+            return ref data.Contact2;
+        }
+
+        if ((used & ContactData.MaskContact3) != 0)
+        {
+            return ref data.Contact3;
+        }
+
+        return ref data.Contact0;
+    }
+
+    private static bool IsLive(Collider collider) => collider.Body is not null && !collider.IsDestroyed;
+
+    /// <summary>
+    /// Overlaps are queried after the step rather than taken from the solver, which skips sleeping bodies: a body
+    /// asleep inside a trigger stays inside it.
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        (previousOverlapKeys, overlapKeys) = (overlapKeys, previousOverlapKeys);
+        overlaps.Clear();
+        overlapKeys.Clear();
+        DynamicTree tree = world.DynamicTree;
+        foreach (Collider trigger in triggers)
+        {
+            PhysicsBody triggerBody = trigger.Body!;
+            RigidBodyShape triggerShape = trigger.Shape!;
+            JBoundingBox box = triggerShape.WorldBoundingBox;
+            overlapCandidates.Clear();
+            tree.Query(overlapCandidates, box);
+            JQuaternion triggerOrientation = triggerBody.Jitter.Orientation;
+            JVector triggerPosition = triggerBody.Jitter.Position;
+            foreach (IDynamicTreeProxy proxy in overlapCandidates)
+            {
+                if (proxy is not IColliderShape { Collider: var other } || other.IsTrigger || other.Body is not { } otherBody
+                    || otherBody == triggerBody || (triggerBody.Owner is null && otherBody.Owner is null))
+                {
+                    continue;
+                }
+
+                RigidBodyShape otherShape = other.Shape!;
+                JQuaternion otherOrientation = otherBody.Jitter.Orientation;
+                JVector otherPosition = otherBody.Jitter.Position;
+                if (NarrowPhase.Overlap(triggerShape, otherShape, triggerOrientation, otherOrientation, triggerPosition, otherPosition))
+                {
+                    long key = TriggerPair.KeyOf(trigger, other);
+                    if (overlapKeys.Add(key))
+                    {
+                        overlaps.Add(new TriggerPair(trigger, other, key));
+                    }
+                }
+            }
+        }
+
+        overlapCandidates.Clear();
+        foreach (TriggerPair pair in overlaps)
+        {
+            if (!previousOverlapKeys.Contains(pair.Key))
+            {
+                AddTriggerEvent(ContactKind.TriggerEnter, pair);
+            }
+        }
+
+        foreach (TriggerPair pair in previousOverlaps)
+        {
+            if (!overlapKeys.Contains(pair.Key) && IsLive(pair.Trigger) && IsLive(pair.Other))
+            {
+                AddTriggerEvent(ContactKind.TriggerExit, pair);
+            }
+        }
+    }
+
+    private void AddTriggerEvent(ContactKind kind, TriggerPair pair)
+    {
+        int triggerOrder = pair.Trigger.Body!.OrderKey;
+        int otherOrder = pair.Other.Body!.OrderKey;
+        events.Add(triggerOrder <= otherOrder
+            ? new ContactEvent(kind, pair.Trigger, pair.Other, default, default, triggerOrder, otherOrder, eventSequence++)
+            : new ContactEvent(kind, pair.Other, pair.Trigger, default, default, otherOrder, triggerOrder, eventSequence++));
+    }
+
+    private void DeliverContacts()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        events.Sort(eventOrder);
+        for (int i = 0; i < events.Count; i++)
+        {
+            ContactEvent e = events[i];
+            if (e.Kind == ContactKind.CollisionEnter)
+            {
+                SendCollision(e.First, e.Second, e.Point, -e.Normal);
+                SendCollision(e.Second, e.First, e.Point, e.Normal);
+            }
+            else
+            {
+                SendTrigger(e.First, e.Second, e.Kind);
+                SendTrigger(e.Second, e.First, e.Kind);
+            }
+        }
+
+        events.Clear();
+        eventSequence = 0;
+    }
+
+    private static void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal)
+    {
+        if (!IsLive(receiver) || !IsLive(other))
+        {
+            return;
+        }
+
+        var collision = new Collision(other, point, normal);
+        Node node = receiver.Node;
+        if (SendCollisionTo(node, receiver, collision) && receiver.AttachedRigidBody is { } rigidBody && !ReferenceEquals(rigidBody.Node, node))
+        {
+            SendCollisionTo(rigidBody.Node, receiver, collision);
+        }
+    }
+
+
+    /// <returns>False once a handler took either party out of the world.</returns>
+    private static bool SendCollisionTo(Node node, Collider receiver, Collision collision)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICollisionListener listener and Component { IsActiveAndEnabled: true })
+            {
+                listener.OnCollisionEnter(collision);
+                if (!IsLive(receiver) || !IsLive(collision.Collider))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static void SendTrigger(Collider receiver, Collider other, ContactKind kind)
+    {
+        if (!IsLive(receiver) || !IsLive(other))
+        {
+            return;
+        }
+
+        Node node = receiver.Node;
+        if (SendTriggerTo(node, receiver, other, kind) && receiver.AttachedRigidBody is { } rigidBody && !ReferenceEquals(rigidBody.Node, node))
+        {
+            SendTriggerTo(rigidBody.Node, receiver, other, kind);
+        }
+    }
+
+    private static bool SendTriggerTo(Node node, Collider receiver, Collider other, ContactKind kind)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerListener listener and Component { IsActiveAndEnabled: true })
+            {
+                if (kind == ContactKind.TriggerEnter)
+                {
+                    listener.OnTriggerEnter(other);
+                }
+                else
+                {
+                    listener.OnTriggerExit(other);
+                }
+
+                if (!IsLive(receiver) || !IsLive(other))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Frostpath.Engine.Scenes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Frostpath.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Bodies follow nodes that game code moved, turned or scaled since the last exchange.</summary>
+    private void FollowNodes()
+    {
+        foreach (PhysicsBody body in staticBodies)
+        {
+            Collider collider = body.StaticCollider!;
+            NodePose.Read(collider.Node, out Vector3 position, out Quaternion rotation, out Vector3 scale);
+            bool resized = scale != collider.AppliedScale;
+            if (resized)
+            {
+                collider.ResizeBaseShape(collider.BaseShape!, scale);
+                collider.AppliedScale = scale;
+            }
+
+            if (resized || position != body.NodePosition || rotation != body.NodeRotation)
+            {
+                body.NodePosition = position;
+                body.NodeRotation = rotation;
+
+                // Setting the pose also refreshes the bounds and wakes what rests on the body.
+                body.Jitter.Position = StaticCentre(position, rotation, scale, collider.Center);
+                body.Jitter.Orientation = rotation;
+            }
+        }
+
+        foreach (PhysicsBody body in movingBodies)
+        {
+            JitterBody jitter = body.Jitter;
+            NodePose.Read(body.Owner!.Node, out Vector3 position, out Quaternion rotation, out _);
+            if (position != body.NodePosition)
+            {
+                body.NodePosition = position;
+                jitter.Position = position;
+            }
+
+            if (rotation != body.NodeRotation)
+            {
+                body.NodeRotation = rotation;
+                jitter.Orientation = rotation;
+            }
+
+            if (FollowColliderShapes(body))
+            {
+                body.Owner.ApplyMassProperties();
+
+                // Re-setting the pose refreshes the bounds and wakes what touches the body.
+                jitter.Position = jitter.Position;
+            }
+        }
+    }
+
+    /// <summary>Resizes and re-places the body's shapes after scale changes or child nodes moving; true when any changed.</summary>
+    private static bool FollowColliderShapes(PhysicsBody body)
+    {
+        bool changed = false;
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            Vector3 scale = collider.Node.LossyScale;
+            bool resized = scale != collider.AppliedScale;
+            if (resized)
+            {
+                collider.ResizeBaseShape(collider.BaseShape!, scale);
+                collider.AppliedScale = scale;
+                changed = true;
+            }
+
+            if (collider.Shape is not ColliderOffsetShape offsetShape || (!resized && ReferenceEquals(collider.Node, body.Node)))
+            {
+                continue;
+            }
+
+            ComputeOffset(collider, body, out Vector3 translation, out Quaternion rotation);
+            if (translation != collider.AppliedOffset || rotation != collider.AppliedOffsetRotation)
+            {
+                collider.AppliedOffset = translation;
+                collider.AppliedOffsetRotation = rotation;
+                offsetShape.Translation = translation;
+                offsetShape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
+    private void WriteBackPoses()
+    {
+        foreach (PhysicsBody body in movingBodies)
+        {
+            JitterBody jitter = body.Jitter;
+            bool dynamic = jitter.MotionType == MotionType.Dynamic;
+            if (!dynamic && !body.MovedThisStep)
+            {
+                continue;
+            }
+
+            RigidBody rigidBody = body.Owner!;
+            Node node = rigidBody.Node;
+            Vector3 position = jitter.Position;
+            if (position != body.NodePosition)
+            {
+                node.Position = position;
+                body.NodePosition = node.Position;
+            }
+
+            if (!rigidBody.FreezeRotation)
+            {
+                Quaternion rotation = jitter.Orientation;
+                if (rotation != body.NodeRotation)
+                {
+                    node.Rotation = rotation;
+                    body.NodeRotation = node.Rotation;
+                }
+            }
+
+            if (body.MovedThisStep)
+            {
+                body.MovedThisStep = false;
+                jitter.Velocity = dynamic ? body.VelocityBeforeMove : JVector.Zero;
+            }
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Frostpath.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPreFilter;
+    private readonly DynamicTree.RayCastFilterPost rayPostFilter;
+    private int rayLayerMask;
+
+    /// <summary>
+    /// Casts a ray against the solid colliders of the layers in <paramref name="layerMask"/> (bit <c>1 &lt;&lt; layer</c>).
+    /// Triggers are ignored, and so is a box the ray starts inside. Hits at exactly <paramref name="maxDistance"/> count.
+    /// </summary>
+    /// <returns>True with the nearest hit; false when nothing lies within <paramref name="maxDistance"/>.</returns>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || layerMask == 0 || disposed)
+        {
+            return false;
+        }
+
+        JVector unit = direction / length;
+        float maxLambda = float.IsFinite(maxDistance) ? MathF.BitIncrement(maxDistance) : float.MaxValue;
+        rayLayerMask = layerMask;
+        if (!world.DynamicTree.RayCast(origin, unit, maxLambda, rayPreFilter, rayPostFilter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            || proxy is not IColliderShape { Collider: var collider })
+        {
+            return false;
+        }
+
+        Vector3 n = normal;
+        hit = new RaycastHit(origin + ((Vector3)unit * lambda), Vector3.Normalize(n), lambda, collider);
+        return true;
+    }
+
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Collider: var collider } || collider.IsTrigger)
+        {
+            return false;
+        }
+
+        int layer = collider.Node.Layer;
+        return (uint)layer < 32u && ((rayLayerMask >> layer) & 1) != 0;
+    }
+
+    /// <summary>A ray that starts inside a shape reports it at distance 0 with no normal: look past it.</summary>
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+}
