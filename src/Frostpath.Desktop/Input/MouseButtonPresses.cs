@@ -74,7 +74,10 @@ internal static unsafe class MouseButtonPresses
             leftPresses++;
         }
 
-        raylibCallback(window, button, action, mods);
+        if (raylibCallback != null)
+        {
+            raylibCallback(window, button, action, mods);
+        }
     }
 
     /// <summary>
