@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Folder of the road sets to play instead of the shipped ones (for level designers and tests).</summary>
     public string? RoadSetFolder { get; init; }
 
+    /// <summary>The level to play from, numbered as the game shows it (1 for the first), without saving; null plays the saved level.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
     public bool AdsAvailable { get; init; } = true;
 
@@ -58,8 +61,13 @@ public sealed record DesktopOptions
         };
         ads.AcceptOnlyFromAmong("available", "none");
         var roadSets = new Option<string?>("--road-sets") { Description = "Folder of road-set files to play instead of the shipped ones." };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Play from level N, numbered as the game shows it (1 is the first level); the saved level is left as it is.",
+            CustomParser = ParseLevel,
+        };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, level };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -97,11 +105,20 @@ public sealed record DesktopOptions
             return null;
         }
 
+        // An empty folder name would quietly fall back to the default folder: not what was asked for.
+        string? dataDirectory = result.GetValue(dataDir);
+        if (dataDirectory is not null && string.IsNullOrWhiteSpace(dataDirectory))
+        {
+            error.WriteLine($"frostpath: --data-dir needs a folder, not '{dataDirectory}'.");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
         {
-            DataDirectory = result.GetValue(dataDir),
+            DataDirectory = dataDirectory,
             Seed = result.GetValue(seed),
             WindowWidth = size.Width,
             WindowHeight = size.Height,
@@ -111,7 +128,20 @@ public sealed record DesktopOptions
             Scene = result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
             AdsAvailable = result.GetValue(ads) != "none",
             RoadSetFolder = result.GetValue(roadSets),
+            Level = result.GetValue(level),
         };
+    }
+
+    private static int? ParseLevel(ArgumentResult argument)
+    {
+        string text = argument.Tokens.Count == 1 ? argument.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number >= 1)
+        {
+            return number;
+        }
+
+        argument.AddError($"--level expects the level number as the game shows it, from 1 to {int.MaxValue}, not '{text}'.");
+        return null;
     }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult argument)

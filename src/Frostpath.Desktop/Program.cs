@@ -60,7 +60,7 @@ internal static class Program
     private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray()),
+        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level),
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

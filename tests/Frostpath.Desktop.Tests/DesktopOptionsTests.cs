@@ -23,6 +23,28 @@ public class DesktopOptionsTests
         Assert.DoesNotContain("   at ", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder, not ''")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs a folder, not '  '")]
+    [InlineData(new[] { "--level", "0" }, "--level expects the level number as the game shows it, from 1 to 2147483647, not '0'")]
+    [InlineData(new[] { "--level", "-3" }, "--level expects the level number")]
+    [InlineData(new[] { "--level", "two" }, "--level expects the level number")]
+    [InlineData(new[] { "--level", "2147483648" }, "--level expects the level number")]
+    public void Empty_folders_and_levels_out_of_range_are_refused_as_bad_arguments(string[] args, string expectedText)
+    {
+        var error = new StringWriter();
+        Assert.Null(DesktopOptions.Parse(args, TextWriter.Null, error, out int exitCode));
+        Assert.Equal(2, exitCode);
+        Assert.Contains(expectedText, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_level_is_read_as_the_player_counts_it()
+    {
+        Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], TextWriter.Null, TextWriter.Null, out _)!.Level);
+        Assert.Null(DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Level);
+    }
+
     [Fact]
     public void Good_arguments_are_read_and_defaults_fill_the_rest()
     {
@@ -51,5 +73,6 @@ public class DesktopOptionsTests
         Assert.Contains("--screenshot", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("--log-touches", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("--demo", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("as the game shows it", output.ToString(), StringComparison.Ordinal);
     }
 }

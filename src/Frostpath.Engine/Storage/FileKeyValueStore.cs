@@ -18,10 +18,11 @@ namespace Frostpath.Engine.Storage;
 /// </code>
 /// <para>
 /// <c>version</c> must be 1; <c>values</c> is an object whose members are all integers in the 32-bit range.
-/// Anything else makes the file damaged: it is renamed to <c>store.json.damaged-N</c> (the first N not yet
-/// taken), one line goes to the error writer, and the store starts empty. A save is written to
-/// <c>store.json.tmp</c>, flushed to disk and renamed over <c>store.json</c>, so a crash leaves the old file or
-/// the new one; a leftover <c>.tmp</c> is an unfinished save and is deleted at load. A save that fails keeps the
+/// Anything else makes the file damaged, and so does a <c>store.json</c> that is not a regular file (a folder, a
+/// named pipe, a link to a device) or is larger than <see cref="MaxFileBytes"/>: it is renamed to
+/// <c>store.json.damaged-N</c> (the first N not yet taken), one line goes to the error writer, and the store
+/// starts empty. A save is written to a fresh <c>store.json.tmp</c>, flushed to disk, renamed over
+/// <c>store.json</c>, and the folder is flushed, so a crash or a power cut leaves the old file or the new one; a leftover <c>.tmp</c> is an unfinished save and is deleted at load. A save that fails keeps the
 /// value in memory, is reported once, and is retried by the next <see cref="SetInt"/>.
 /// </para>
 /// </remarks>
@@ -29,6 +30,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string FileName = "store.json";
     public const int FormatVersion = 1;
+
+    /// <summary>The largest store file read; a real one holds a few dozen integers in well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private const string TemporarySuffix = ".tmp";
     private const string DamagedSuffix = ".damaged-";
@@ -98,27 +102,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         DeleteLeftoverTemporary();
 
-        byte[] content;
-        try
+        // Only a regular file is opened: a named pipe would hold the game at its first frame, a device may never end.
+        FileKind kind = RegularFile.KindOf(FilePath);
+        if (kind == FileKind.Missing)
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            content = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({e.Message})");
             return;
         }
 
-        string? problem = TryParse(content, values);
+        if (kind != FileKind.Regular)
+        {
+            SetAside($"is {RegularFile.Describe(kind)}, not a regular file", kind == FileKind.Folder);
+            return;
+        }
+
+        byte[]? content;
+        try
+        {
+            content = RegularFile.ReadAtMost(FilePath, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({e.Message})", isFolder: false);
+            return;
+        }
+
+        string? problem = content is null ? $"is larger than {MaxFileBytes / 1024} KiB" : TryParse(content, values);
         if (problem is not null)
         {
             values.Clear();
-            SetAside(problem);
+            SetAside(problem, isFolder: false);
         }
     }
 
@@ -171,12 +183,21 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private void SetAside(string problem)
+    private void SetAside(string problem, bool isFolder)
     {
         try
         {
             string aside = FreeDamagedPath();
-            File.Move(FilePath, aside, overwrite: false);
+            if (isFolder)
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                // A link is moved itself, never what it leads to.
+                File.Move(FilePath, aside, overwrite: false);
+            }
+
             Report($"Saved data {FilePath} {problem}; moved it to {aside} and started empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -217,7 +238,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file, never one that something else left at that name (a link would be written through).
+            DeleteLeftoverTemporary();
+            using (var stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
@@ -238,6 +261,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
             beforeReplace?.Invoke();
             File.Move(TemporaryPath, FilePath, overwrite: true);
+            // The rename lives in the folder: until the folder is on disk, a power cut can bring back the old file.
+            NativeFiles.FlushFolder(directory);
             unsaved = false;
             failureReported = false;
         }

@@ -4,14 +4,12 @@ namespace TarnGameBase;
 
 /// <summary>
 /// Base of the game components that talk over the bus. It remembers the subscriptions made through it
-/// and drops them, with the component's routines, the first time the component is deactivated or destroyed.
-/// That clean-up runs once for the component's life: a subclass that subscribes again after being
-/// re-activated removes those subscriptions itself in its own <see cref="OnDisable"/>.
+/// and drops them, with the component's routines, each time the component is deactivated or destroyed, so
+/// a component that subscribes on every activation never piles up listeners however often it is toggled.
 /// </summary>
 public abstract class ScriptBase : Component
 {
     private readonly List<EventRegistry> eventList = [];
-    private bool safeToGo;
 
     protected void AddEvent(EventName name, Action<object?>? action)
     {
@@ -58,17 +56,14 @@ public abstract class ScriptBase : Component
     /// <summary>Subclasses that override this call the base first, then remove what they subscribed by hand.</summary>
     protected override void OnDisable()
     {
-        if (safeToGo)
-        {
-            return;
-        }
-
         RemoveAllEvents();
         StopAllRoutines();
-        safeToGo = true;
     }
 
-    /// <summary>Goes through the virtual slot so that a subclass's deactivation handler runs here too.</summary>
+    /// <summary>
+    /// Goes through the virtual slot so that a subclass's deactivation handler runs here too; after a
+    /// deactivation there is nothing left to drop, so the second clean-up changes nothing.
+    /// </summary>
     protected override void OnDestroy() => OnDisable();
 
     /// <summary>One subscription made through the base; equal when the name and the listener (target and method) are.</summary>

@@ -79,14 +79,26 @@ public static class GameScene
 
     /// <summary>
     /// The whole game: the playfield, the level counter, the road layout over <paramref name="roadSets"/> (in
-    /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate.
+    /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate. With
+    /// <paramref name="testLevel"/> (numbered from 1, as the game shows it) the level counter's test mode
+    /// picks that level's road set first, leaving the saved counter as it is.
     /// </summary>
-    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets)
+    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets, int? testLevel = null)
     {
         Parts play = BuildPlayfield(scene);
         WireAdvertisements(scene);
 
-        LevelManager levels = scene.CreateNode("LevelManager").AddComponent<LevelManager>();
+        LevelManager levels = scene.CreateNode("LevelManager").AddComponent(new LevelManager
+        {
+            isInTestMode = testLevel is not null,
+            testLevel = testLevel ?? 0,
+        });
+        if (testLevel is not null)
+        {
+            // Asking for a level at launch is the development setting in which test mode applies.
+            LevelManager.IsEditor = true;
+        }
+
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
         DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
         RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager

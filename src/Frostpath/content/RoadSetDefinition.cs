@@ -23,6 +23,17 @@ public sealed record RoadSetDefinition(
 
     public const int MaxMultiplier = 25;
 
+    // Limits far above any real level (a long one has under a hundred elements in a few kilobytes), so that a
+    // broken or hostile file is refused quickly instead of building for minutes.
+
+    /// <summary>The largest road set file read, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The most elements a road may have.</summary>
+    public const int MaxElements = 10_000;
+
+    public const int MaxNameLength = 100;
+
     public IReadOnlyList<RoadPlatform> Platforms { get; } = [.. Elements.OfType<RoadPlatform>()];
 
     public IReadOnlyList<RoadCheckPoint> CheckPoints { get; } = [.. Elements.OfType<RoadCheckPoint>()];
@@ -34,40 +45,18 @@ public sealed record RoadSetDefinition(
     /// <summary>The lowest road surface: every road box reaches down below it, so walls look solid.</summary>
     public float LowestTop => Platforms.Count == 0 ? Start.Top : Platforms.Min(p => p.Top);
 
-    /// <summary>The height of the road surface at <paramref name="z"/> (the highest platform there), or null over a gap.</summary>
-    public float? TopAt(float z)
-    {
-        float? top = null;
-        foreach (RoadPlatform p in Platforms)
-        {
-            if (p.Covers(z) && (top is null || p.Top > top))
-            {
-                top = p.Top;
-            }
-        }
+    private RoadSurface Surface { get; } = new([.. Elements.OfType<RoadPlatform>()]);
 
-        return top;
-    }
+    // Check points by z (file order among equal z), for the search behind each gap.
+    private RoadCheckPoint[] CheckPointsByZ { get; } = [.. Elements.OfType<RoadCheckPoint>().OrderBy(c => c.Z)];
+
+    private float[] CheckPointZs => field ??= Array.ConvertAll(CheckPointsByZ, c => c.Z);
+
+    /// <summary>The height of the road surface at <paramref name="z"/> (the highest platform there), or null over a gap.</summary>
+    public float? TopAt(float z) => Surface.TopAt(z);
 
     /// <summary>The surface at <paramref name="z"/>; over a gap, the surface of the road just before it.</summary>
-    public float GroundAt(float z)
-    {
-        if (TopAt(z) is { } top)
-        {
-            return top;
-        }
-
-        RoadPlatform? before = null;
-        foreach (RoadPlatform p in Platforms)
-        {
-            if (p.To <= z && (before is null || p.To > before.To || (p.To == before.To && p.Top > before.Top)))
-            {
-                before = p;
-            }
-        }
-
-        return before?.Top ?? Start.Top;
-    }
+    public float GroundAt(float z) => TopAt(z) ?? Surface.TopOfLastEndingBy(z) ?? Start.Top;
 
     /// <summary>The stretches between the start and the finish that no platform covers, in z order.</summary>
     public IReadOnlyList<RoadGap> Gaps()
@@ -105,15 +94,13 @@ public sealed record RoadSetDefinition(
     /// <summary>The check point that a runner fallen into <paramref name="gap"/> goes back to: the last one at or before it.</summary>
     public RoadCheckPoint? CheckPointFor(RoadGap gap)
     {
-        RoadCheckPoint? best = null;
-        foreach (RoadCheckPoint c in CheckPoints)
+        int count = RoadSurface.CountBelow(CheckPointZs, gap.From + Tolerance, orAt: true);
+        if (count == 0)
         {
-            if (c.Z <= gap.From + Tolerance && (best is null || c.Z > best.Z))
-            {
-                best = c;
-            }
+            return null;
         }
 
-        return best;
+        // The first in the file of those at the largest z.
+        return CheckPointsByZ[RoadSurface.CountBelow(CheckPointZs, CheckPointZs[count - 1], orAt: false)];
     }
 }

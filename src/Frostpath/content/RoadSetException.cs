@@ -2,7 +2,8 @@ namespace Frostpath.Content;
 
 /// <summary>
 /// A road set file that cannot be played: the message names the file, the element (for example
-/// <c>road.elements[3].top</c>) and what is wrong, so a level designer can fix it without reading code.
+/// <c>road.elements[3].top</c>) and what is wrong, so a level designer can fix it without reading code. The
+/// message is one line whatever the file holds: characters that would break or hide it are escaped.
 /// </summary>
 public sealed class RoadSetException : Exception
 {
@@ -12,7 +13,7 @@ public sealed class RoadSetException : Exception
     }
 
     public RoadSetException(string fileName, string elementPath, string problem, Exception? inner)
-        : base(elementPath.Length == 0 ? $"{fileName}: {problem}" : $"{fileName}: {elementPath}: {problem}", inner)
+        : base(RoadSetText.OneLine(elementPath.Length == 0 ? $"{fileName}: {problem}" : $"{fileName}: {elementPath}: {problem}"), inner)
     {
         FileName = fileName;
         ElementPath = elementPath;

@@ -35,12 +35,12 @@ internal sealed class RoadSetJsonObject
         {
             if (!knownFields.Contains(property.Name))
             {
-                throw new RoadSetException(fileName, path, $"unknown field \"{property.Name}\" (known fields: {string.Join(", ", knownFields)})");
+                throw new RoadSetException(fileName, path, $"unknown field {RoadSetText.Quote(property.Name)} (known fields: {string.Join(", ", knownFields)})");
             }
 
             if (!seen.Add(property.Name))
             {
-                throw new RoadSetException(fileName, path, $"field \"{property.Name}\" appears twice");
+                throw new RoadSetException(fileName, path, $"field {RoadSetText.Quote(property.Name)} appears twice");
             }
         }
 
@@ -72,9 +72,10 @@ internal sealed class RoadSetJsonObject
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "a list",
-        JsonValueKind.String => $"the string \"{value.GetString()}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => $"{value.GetRawText()}",
+        JsonValueKind.String => $"the string {RoadSetText.Quote(value.GetString()!)}",
+        JsonValueKind.Number => $"the number {RoadSetText.Raw(value)}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
         _ => "null",
     };
 
@@ -102,7 +103,7 @@ internal sealed class RoadSetJsonObject
 
         if (!value.TryGetInt32(out int number))
         {
-            throw Fail(field, $"must be a whole number, got {value.GetRawText()}");
+            throw Fail(field, $"must be a whole number, got {RoadSetText.Raw(value)}");
         }
 
         return number;
@@ -126,13 +127,18 @@ internal sealed class RoadSetJsonObject
     public RoadSetJsonObject Child(string field, IReadOnlyList<string> knownFields) =>
         Open(Required(field), fileName, FieldPath(field), knownFields);
 
-    /// <summary>A required list; each entry comes with its path, such as <c>road.elements[3]</c>.</summary>
-    public IReadOnlyList<(JsonElement Entry, string Path)> List(string field)
+    /// <summary>A required list of at most <paramref name="maxCount"/> entries; each comes with its path, such as <c>road.elements[3]</c>.</summary>
+    public IReadOnlyList<(JsonElement Entry, string Path)> List(string field, int maxCount)
     {
         JsonElement value = Required(field);
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Fail(field, $"must be a list, got {Describe(value)}");
+        }
+
+        if (value.GetArrayLength() > maxCount)
+        {
+            throw Fail(field, $"holds {value.GetArrayLength()} entries; a road set may have at most {maxCount}");
         }
 
         var entries = new List<(JsonElement, string)>(value.GetArrayLength());
@@ -158,7 +164,7 @@ internal sealed class RoadSetJsonObject
         double number = value.GetDouble();
         if (!double.IsFinite(number) || Math.Abs(number) > 1e6)
         {
-            throw Fail(field, $"must be a number between -1000000 and 1000000, got {value.GetRawText()}");
+            throw Fail(field, $"must be a number between -1000000 and 1000000, got {RoadSetText.Raw(value)}");
         }
 
         return (float)number;

@@ -1,4 +1,5 @@
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Storage;
 
 namespace Frostpath.Content;
 
@@ -20,17 +21,22 @@ public static class RoadSetLoader
     public static RoadSetDefinition Load(string path)
     {
         string fileName = Path.GetFileName(path);
-        string json;
+        byte[]? content;
         try
         {
-            json = File.ReadAllText(path);
+            content = RegularFile.ReadAtMost(path, RoadSetDefinition.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new RoadSetException(fileName, string.Empty, $"cannot be read: {e.Message}", e);
         }
 
-        return Parse(json, fileName);
+        if (content is null)
+        {
+            throw new RoadSetException(fileName, string.Empty, $"is larger than {RoadSetDefinition.MaxFileBytes / 1024} KiB, far more than any level needs");
+        }
+
+        return Parse(RoadSetText.DecodeUtf8(content, fileName), fileName);
     }
 
     /// <summary>Reads and checks the text of a road set; <paramref name="fileName"/> only names it in messages.</summary>
@@ -47,8 +53,18 @@ public static class RoadSetLoader
             throw new RoadSetException(folder, string.Empty, "no such folder of road sets");
         }
 
+        string[] paths;
+        try
+        {
+            paths = Directory.GetFiles(folder, $"{FilePrefix}*{FileExtension}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RoadSetException(folder, string.Empty, $"the folder of road sets cannot be read: {e.Message}", e);
+        }
+
         var numbered = new SortedDictionary<int, string>();
-        foreach (string path in Directory.EnumerateFiles(folder, $"{FilePrefix}*{FileExtension}"))
+        foreach (string path in paths)
         {
             string fileName = Path.GetFileName(path);
             string digits = fileName[FilePrefix.Length..^FileExtension.Length];

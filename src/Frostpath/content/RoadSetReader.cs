@@ -29,10 +29,13 @@ internal static class RoadSetReader
         // Designers keep notes in their files and reorder lines; neither should break a level.
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A real road set nests five deep; anything near this is not a level.
+        MaxDepth = 64,
     };
 
     public static RoadSetDefinition Read(string json, string fileName)
     {
+        RoadSetText.CheckWholeText(json, fileName);
         JsonDocument document;
         try
         {
@@ -47,6 +50,8 @@ internal static class RoadSetReader
 
         using (document)
         {
+            // Before any field is looked up: a lookup decodes every name it passes.
+            RoadSetText.CheckDecodable(document.RootElement, fileName, string.Empty);
             return ReadRoot(document.RootElement, fileName);
         }
     }
@@ -66,11 +71,12 @@ internal static class RoadSetReader
 
         if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != RoadSetDefinition.FormatVersion)
         {
-            throw new RoadSetException(fileName, "format", $"unsupported format {format.GetRawText()} (this game reads format {RoadSetDefinition.FormatVersion})");
+            string given = format.ValueKind == JsonValueKind.Number ? $" {RoadSetText.Raw(format)}" : $": {RoadSetJsonObject.Describe(format)}";
+            throw new RoadSetException(fileName, "format", $"unsupported format{given} (this game reads format {RoadSetDefinition.FormatVersion})");
         }
 
         RoadSetJsonObject root = RoadSetJsonObject.Open(rootElement, fileName, string.Empty, RootFields);
-        string name = root.Text("name", System.IO.Path.GetFileNameWithoutExtension(fileName));
+        string name = ReadName(root, fileName);
         int enemies = root.WholeNumber("numberOfEnemies");
         if (enemies < 0 || enemies > RoadSetDefinition.MaxEnemies)
         {
@@ -84,18 +90,31 @@ internal static class RoadSetReader
         float finishZ = road.Child("finish", FinishFields).Number("z");
 
         var elements = new List<RoadElement>();
-        foreach ((JsonElement entry, string path) in road.List("elements"))
+        foreach ((JsonElement entry, string path) in road.List("elements", RoadSetDefinition.MaxElements))
         {
             elements.Add(ReadElement(entry, fileName, path));
         }
 
         var bonusPlatforms = new List<RoadBonusPlatform>();
-        foreach ((JsonElement entry, string path) in root.Child("bonus", BonusFields).List("platforms"))
+        foreach ((JsonElement entry, string path) in root.Child("bonus", BonusFields).List("platforms", RoadSetDefinition.MaxMultiplier))
         {
             bonusPlatforms.Add(ReadBonusPlatform(RoadSetJsonObject.Open(entry, fileName, path, BonusPlatformFields)));
         }
 
         return RoadSetChecks.Check(fileName, name, enemies, startZ, startTop, finishZ, elements, bonusPlatforms);
+    }
+
+    private static string ReadName(RoadSetJsonObject root, string fileName)
+    {
+        string name = root.Text("name", System.IO.Path.GetFileNameWithoutExtension(fileName));
+        if (!RoadSetText.IsPrintableLine(name))
+        {
+            throw root.Fail("name", $"must be one line of printable text, got {RoadSetText.Quote(name)}");
+        }
+
+        return name.Length <= RoadSetDefinition.MaxNameLength
+            ? name
+            : throw root.Fail("name", $"must be at most {RoadSetDefinition.MaxNameLength} characters, got {name.Length}");
     }
 
     private static RoadElement ReadElement(JsonElement entry, string fileName, string path)
@@ -107,7 +126,7 @@ internal static class RoadSetReader
             "checkpoint" => new RoadCheckPoint(path, RoadSetJsonObject.Open(entry, fileName, path, CheckPointFields).Number("z")),
             "refill" => ReadRefill(RoadSetJsonObject.Open(entry, fileName, path, RefillFields)),
             "tutorial" => ReadTutorial(RoadSetJsonObject.Open(entry, fileName, path, TutorialFields)),
-            _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind \"{kind}\" (known kinds: {string.Join(", ", ElementKinds)})"),
+            _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind {RoadSetText.Quote(kind)} (known kinds: {string.Join(", ", ElementKinds)})"),
         };
     }
 
@@ -142,7 +161,7 @@ internal static class RoadSetReader
         // By exact name only: the enum parser would also take numbers and comma-joined names.
         if (!Enum.GetNames<TutorialType>().Contains(typeName, StringComparer.Ordinal))
         {
-            throw o.Fail("type", $"unknown tutorial type \"{typeName}\" (known types: {string.Join(", ", Enum.GetNames<TutorialType>())})");
+            throw o.Fail("type", $"unknown tutorial type {RoadSetText.Quote(typeName)} (known types: {string.Join(", ", Enum.GetNames<TutorialType>())})");
         }
 
         return new RoadTutorialArea(o.Path, from, to, Enum.Parse<TutorialType>(typeName));

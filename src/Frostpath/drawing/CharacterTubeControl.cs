@@ -34,14 +34,6 @@ public class CharacterTubeControl : ScriptBase
         AddEvent(EventName.PathCreateEnd, PathCreateAnimStop);
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-
-        // The base clears only at the first deactivation; later ones drop what the last activation added.
-        RemoveAllEvents();
-    }
-
     protected override void Update()
     {
         SetHoseProps();

@@ -34,14 +34,6 @@ public class DrawPanelControl : ScriptBase
     }
 
     /// <summary>The panel shows and hides with the gameplay screen, so this runs once per level.</summary>
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-
-        // The base clears only at the first deactivation; later ones drop what the last activation added.
-        RemoveAllEvents();
-    }
-
     private void CheckIfDrawable(object? param)
     {
         if (IsValidToDraw && isPlaying)

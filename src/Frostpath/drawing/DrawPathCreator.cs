@@ -110,9 +110,6 @@ public class DrawPathCreator : ScriptBase
         }
 
         base.OnDisable();
-
-        // The base clears only at the first deactivation; later ones drop what the last activation added.
-        RemoveAllEvents();
         LiquidResource.FillLiquid.Remove(onFillLiquid);
     }
 

@@ -18,14 +18,6 @@ public class TimeManager : ScriptBase
         AddEvent(EventName.TouchEndAny, EndCreate);
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-
-        // The base clears only at the first deactivation; later ones drop what the last activation added.
-        RemoveAllEvents();
-    }
-
     protected override void Update()
     {
         float s = Time.TimeScale;

@@ -34,7 +34,8 @@ public class CoinManager : ScriptBase
         {
             if (coins < 0)
             {
-                coins = Scene.Store.GetInt(CoinsKey, 0);
+                // A negative total (a damaged or edited store) counts as an empty wallet.
+                coins = Math.Max(0, Scene.Store.GetInt(CoinsKey, 0));
             }
 
             return coins;
@@ -68,15 +69,16 @@ public class CoinManager : ScriptBase
 
     private void OnCoinEarned(object? obj)
     {
-        currentEarnedCoins += earningPerCollectedCoin;
+        currentEarnedCoins = Saturate((long)currentEarnedCoins + earningPerCollectedCoin);
         Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, currentEarnedCoins);
     }
 
+    /// <summary>A win without a platform (a bonus section that had none) keeps the amount as it is: multiplier 1.</summary>
     private void OnPlayerWin(object? obj)
     {
         if (obj is BonusPlatform platform)
         {
-            currentEarnedCoins *= platform.BonusMultiplier;
+            currentEarnedCoins = Saturate((long)currentEarnedCoins * platform.BonusMultiplier);
         }
     }
 
@@ -84,13 +86,16 @@ public class CoinManager : ScriptBase
 
     private void OnSelect2XCoinAmount(object? obj)
     {
-        currentEarnedCoins *= 2;
+        currentEarnedCoins = Saturate(currentEarnedCoins * 2L);
         Bank();
     }
 
+    // Amounts stop at the integer ceiling (and floor) rather than wrapping round.
+    private static int Saturate(long amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
+
     private void Bank()
     {
-        Coins += currentEarnedCoins;
+        Coins = Saturate((long)Coins + currentEarnedCoins);
         currentEarnedCoins = StartingEarnedCoins;
         Events.InvokeEvent(EventName.TotalCoinAmountUpdated, Coins);
     }

@@ -10,6 +10,9 @@ public class LevelManager : ScriptBase
 {
     public const string LevelKey = "_level";
 
+    /// <summary>The highest counter: the level number a player reads, one more, still fits in an integer.</summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
     public bool isInTestMode;
     public int testLevel;
 
@@ -18,7 +21,10 @@ public class LevelManager : ScriptBase
     /// <summary>True when the game runs in its development setting, where test mode applies.</summary>
     public static bool IsEditor { get; set; }
 
-    /// <summary>The 0-based level counter.</summary>
+    /// <summary>
+    /// The 0-based level counter. In test mode (in the development setting) it starts at <see cref="testLevel"/>
+    /// (counted from 1) for every reader alike, advances in memory, and leaves the saved counter alone.
+    /// </summary>
     public int Level
     {
         get
@@ -28,19 +34,25 @@ public class LevelManager : ScriptBase
                 return level;
             }
 
-            level = Math.Max(0, Scene.Store.GetInt(LevelKey, 0));
-            return isInTestMode && IsEditor ? testLevel - 1 : level;
+            level = InTestMode ? (int)Math.Clamp(testLevel - 1L, 0, MaxLevel) : Math.Clamp(Scene.Store.GetInt(LevelKey, 0), 0, MaxLevel);
+            return level;
         }
 
         set
         {
-            level = value;
-            Scene.Store.SetInt(LevelKey, value);
+            // Held in range: a negative counter would read as "not loaded yet".
+            level = Math.Clamp(value, 0, MaxLevel);
+            if (!InTestMode)
+            {
+                Scene.Store.SetInt(LevelKey, level);
+            }
         }
     }
 
+    private bool InTestMode => isInTestMode && IsEditor;
+
     /// <summary>The analytics identifier of a level: 1001 for the first, 2001 for the second.</summary>
-    public static string LevelId(int level) => ((level * 1000) + 1001).ToString(CultureInfo.InvariantCulture);
+    public static string LevelId(int level) => ((level * 1000L) + 1001).ToString(CultureInfo.InvariantCulture);
 
     protected override void OnEnable()
     {
@@ -62,7 +74,8 @@ public class LevelManager : ScriptBase
     private void OnLevelSuccess(object? param)
     {
         Analytics.LogLevelSucceeded(LevelId(Level), 0);
-        Level++;
+        // Stops at the ceiling rather than wrapping to a negative level.
+        Level = Level < MaxLevel ? Level + 1 : MaxLevel;
         Events.InvokeEvent(EventName.LevelPassed, null);
     }
 

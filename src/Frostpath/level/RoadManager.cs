@@ -60,7 +60,8 @@ public class RoadManager : ScriptBase
             return;
         }
 
-        int index = levelManager.Level % levelRoadPaths.Length;
+        // Never negative, whatever the level (a test level left at 0 reads as -1).
+        int index = ((levelManager.Level % levelRoadPaths.Length) + levelRoadPaths.Length) % levelRoadPaths.Length;
         Node set = Scene.Instantiate(levelRoadPaths[index], Vector3.Zero, Quaternion.Identity, roadsParent);
         currentRoadPath = set.GetComponent<LevelRoadPath>();
         currentRoadPath?.Init();

@@ -172,7 +172,9 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         BonusPlatform? last = LastTouchedBonusPlatform;
         if (last is null)
         {
-            // A section without any platform: nothing to stand on or to multiply by.
+            // A section without any platform: the level still ends, as a win with no platform to multiply by.
+            Events.InvokeEvent(EventName.PlayerTouchBonusPlatform, Node.Position);
+            Events.InvokeEvent(EventName.PlayerWin, null);
             yield break;
         }
 

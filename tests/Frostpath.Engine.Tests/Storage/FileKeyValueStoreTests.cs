@@ -1,5 +1,6 @@
 using System.Text;
 using Frostpath.Engine.Storage;
+using Frostpath.TestSupport;
 
 namespace Frostpath.Engine.Tests.Storage;
 
@@ -104,6 +105,49 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(ReportedLines);
     }
 
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "a named pipe", "is a named pipe, not a regular file" },
+        { "a link to an endless device", "is a character device, not a regular file" },
+        { "a folder", "is a folder, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void AStoreThatIsNotARegularFileIsSetAsideWithoutWaitingAndTheStoreStartsEmpty(string kind, string reported)
+    {
+        switch (kind)
+        {
+            case "a named pipe": SpecialFiles.MakeNamedPipe(StorePath); break;
+            case "a link to an endless device": SpecialFiles.LinkToEndlessDevice(StorePath); break;
+            default: Directory.CreateDirectory(Path.Combine(StorePath, "inside")); break;
+        }
+
+        var store = Open();
+
+        Assert.False(store.HasKey("coins"));
+        string line = Assert.Single(ReportedLines);
+        Assert.Contains(reported, line, StringComparison.Ordinal);
+        Assert.Contains("damaged-1", line, StringComparison.Ordinal);
+        Assert.True(Path.Exists(StorePath + ".damaged-1"));
+
+        store.SetInt("coins", 9);
+        Assert.Equal(9, Open().GetInt("coins"));
+        Assert.Single(ReportedLines);
+    }
+
+    [Fact]
+    public void AStoreFileLargerThanTheLimitIsSetAsideUnread()
+    {
+        File.WriteAllText(StorePath, "{\"version\": 1, \"values\": {\"coins\": 3}}" + new string(' ', FileKeyValueStore.MaxFileBytes));
+
+        var store = Open();
+
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains($"is larger than {FileKeyValueStore.MaxFileBytes / 1024} KiB", Assert.Single(ReportedLines), StringComparison.Ordinal);
+        Assert.True(File.Exists(StorePath + ".damaged-1"));
+    }
+
     [Fact]
     public void SettingAsideNeverOverwritesAnEarlierDamagedFile()
     {
@@ -170,10 +214,16 @@ public sealed class FileKeyValueStoreTests : IDisposable
         }
         else
         {
-            Directory.CreateDirectory(blocker);
+            Directory.CreateDirectory(dataFolder);
         }
 
         var store = new FileKeyValueStore(dataFolder, errors);
+        if (obstacle == "store file is a folder")
+        {
+            // Made after loading: a folder found at load is set aside like any other damaged store.
+            Directory.CreateDirectory(blocker);
+        }
+
         store.SetInt("coins", 5);
         store.SetInt("laps", 2);
 

@@ -13,8 +13,6 @@ internal sealed class ProbeScript : ScriptBase
 
     public bool SubscribeInAwakeAndDisable { get; init; }
 
-    public bool RemoveKeepCreateByHand { get; init; }
-
     public List<string> Calls { get; } = [];
 
     public int DisableCalls { get; private set; }
@@ -54,10 +52,6 @@ internal sealed class ProbeScript : ScriptBase
     {
         DisableCalls++;
         base.OnDisable();
-        if (RemoveKeepCreateByHand)
-        {
-            RemoveEvent(EventName.TouchHoldAny, KeepCreate);
-        }
     }
 
     private IEnumerator CountFrames()

@@ -90,24 +90,22 @@ public sealed class ScriptBaseTests : GameTestBase
     }
 
     [Fact]
-    public void Second_deactivation_leaves_cleanup_to_the_subclass()
+    public void Every_deactivation_drops_what_the_last_activation_subscribed()
     {
-        ProbeScript script = AddScript(new ProbeScript { RemoveKeepCreateByHand = true });
-        script.Node.SetActive(false);
-        RaiseTouchEvents();
-        Assert.Empty(script.Calls);
+        ProbeScript script = AddScript(new ProbeScript());
+        for (int toggle = 0; toggle < 5; toggle++)
+        {
+            script.Node.SetActive(false);
+            RaiseTouchEvents();
+            Assert.Empty(script.Calls);
+            Assert.Equal(string.Empty, Print(script));
 
-        script.Node.SetActive(true);
-        RaiseTouchEvents();
-        Assert.Equal(["BeginCreate", "KeepCreate"], script.Calls);
-
-        script.Node.SetActive(false);
-        script.Calls.Clear();
-        RaiseTouchEvents();
-
-        // The base cleans up once per life: what the subclass does not remove by hand stays registered.
-        Assert.Equal(["BeginCreate"], script.Calls);
-        Assert.Equal("Event name: TouchBeginAny, action: BeginCreate" + Environment.NewLine, Print(script));
+            // Re-activation subscribes again; a listener left from an earlier activation would be heard twice.
+            script.Node.SetActive(true);
+            RaiseTouchEvents();
+            Assert.Equal(["BeginCreate", "KeepCreate"], script.Calls);
+            script.Calls.Clear();
+        }
     }
 
     [Fact]

@@ -54,6 +54,33 @@ public sealed class CoinManagerTests : GameTestBase
         Assert.Equal(1, store.Reads);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Amounts_stop_at_the_integer_ceiling_instead_of_wrapping(bool doubled)
+    {
+        store.SetInt("coins", int.MaxValue - 1000);
+        wallet.earningPerCollectedCoin = int.MaxValue / 2;
+        Collect(3);
+        Assert.Equal(int.MaxValue, wallet.CollectedCoins);
+        Win(25);
+        Assert.Equal(int.MaxValue, wallet.CollectedCoins);
+        Events.InvokeEvent(doubled ? EventName.Select2XCoinAmount : EventName.SelectNormalCoinAmount, null);
+
+        Assert.Equal(int.MaxValue, wallet.Coins);
+        Assert.Equal(int.MaxValue, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_negative_stored_wallet_reads_as_0()
+    {
+        store.SetInt("coins", -500);
+        Assert.Equal(0, wallet.Coins);
+        Win(2);
+        Events.InvokeEvent(EventName.SelectNormalCoinAmount, null);
+        Assert.Equal(200, wallet.Coins);
+    }
+
     private static void Collect(int count)
     {
         for (int i = 0; i < count; i++)

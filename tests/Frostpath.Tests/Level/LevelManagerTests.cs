@@ -52,7 +52,50 @@ public sealed class LevelManagerTests : GameTestBase
         LevelManager.IsEditor = editor;
         LevelManager levels = Scene.CreateNode("Levels").AddComponent(new LevelManager { isInTestMode = testMode, testLevel = 7 });
         Assert.Equal(expected, levels.Level);
-        Assert.Equal(3, levels.Level);
+        Assert.Equal(expected, levels.Level);
+    }
+
+    [Fact]
+    public void Test_mode_plays_on_from_its_level_and_never_touches_the_saved_level()
+    {
+        store.SetInt(LevelManager.LevelKey, 3);
+        LevelManager.IsEditor = true;
+        LevelManager levels = Scene.CreateNode("Levels").AddComponent(new LevelManager { isInTestMode = true, testLevel = 7 });
+        Events.InvokeEvent(EventName.LevelSuccess, null);
+
+        Assert.Equal(7, levels.Level);
+        Assert.Equal(3, store.GetInt(LevelManager.LevelKey));
+        Assert.Equal(("level_succeeded", "7001"), (analytics[0].Name, analytics[0].LevelId));
+    }
+
+    [Fact]
+    public void The_counter_stops_at_its_ceiling_and_its_identifier_does_not_wrap()
+    {
+        store.SetInt(LevelManager.LevelKey, LevelManager.MaxLevel - 1);
+        LevelManager levels = Create();
+        Events.InvokeEvent(EventName.LevelSuccess, null);
+        Events.InvokeEvent(EventName.LevelSuccess, null);
+
+        Assert.Equal(LevelManager.MaxLevel, levels.Level);
+        Assert.Equal(LevelManager.MaxLevel, store.GetInt(LevelManager.LevelKey));
+        // The number a player reads (one more than the counter) still fits.
+        Assert.Equal(int.MaxValue, levels.Level + 1);
+        Assert.Equal(["2147483646001", "2147483647001"], analytics.Select(a => a.LevelId));
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelManager.MaxLevel)]
+    public void A_level_set_or_stored_out_of_range_is_held_in_range(int value, int expected)
+    {
+        LevelManager levels = Create();
+        levels.Level = value;
+        Assert.Equal(expected, levels.Level);
+        Assert.Equal(expected, store.GetInt(LevelManager.LevelKey));
+
+        store.SetInt(LevelManager.LevelKey, value);
+        Assert.Equal(expected, Create().Level);
     }
 
     private LevelManager Create() => Scene.CreateNode("Levels").AddComponent<LevelManager>();

@@ -1,0 +1,14 @@
+namespace Frostpath.Engine.Storage;
+
+/// <summary>What a path leads to, after following links.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+    NamedPipe,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+    Other,
+}
