@@ -24,8 +24,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Printed once the first frame is on screen, so whoever drives the window knows it is there.</summary>
     public const string ReadyLine = "frostpath: ready";
 
-    /// <summary>Printed, with touch logging on, when the pause overlay opens and closes.</summary>
+    /// <summary>Printed, with touch logging on, when the pause overlay opens.</summary>
     public const string PausedLine = "frostpath: paused";
+
+    /// <summary>Printed, with touch logging on, when the pause overlay closes and the game runs again.</summary>
     public const string ResumedLine = "frostpath: resumed";
 
     public const string WindowTitle = "Frostpath";
@@ -192,12 +194,19 @@ internal sealed class DesktopHost : GameHost, IDisposable
         }
     }
 
-    /// <summary>The frame gate took the frame (an advertisement shows): its overlay reads the mouse and the scene is drawn as it stands.</summary>
+    /// <summary>
+    /// The frame gate took the frame (an advertisement shows): its overlay reads the mouse, taking the clicks the
+    /// game would otherwise find on its next frame, and the scene is drawn as it stands.
+    /// </summary>
     protected override void PresentTakenFrame()
     {
         if (AdManager.Instance.IsShowing)
         {
             adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else
+        {
+            MouseButtonPresses.TakeLeftPress();
         }
 
         PresentFrame();
@@ -239,6 +248,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
             {
                 // Nothing to show: wait for the window to come back rather than spin, and let no game time pass.
                 Raylib.PollInputEvents();
+                MouseButtonPresses.TakeLeftPress();
                 Raylib.WaitTime(0.1);
                 RestartClock();
                 continue;

@@ -64,6 +64,26 @@ public sealed class EndToEndInputTests(VirtualDisplay display) : IDisposable
         Assert.All(touches, t => AssertAt(t, X, Height - StartY));
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_click_on_the_pause_overlay_does_not_reach_the_game_after_it_resumes()
+    {
+        using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
+        window.AwaitKey("Escape", Hosting.DesktopHost.PausedLine);
+
+        // The Resume button sits at the centre of the window, a little below the middle.
+        window.Run("mousemove", "--window", window.Id, $"{DesktopOptions.DefaultWidth / 2}", $"{(Height / 2) - 5}");
+        window.Await(line => line == Hosting.DesktopHost.ResumedLine, "click", "1");
+
+        // The next touch the game sees is the next press, not the click that resumed it.
+        window.Run("mousemove", "--window", window.Id, $"{X}", $"{StartY}");
+        LiveWindow.LoggedTouch next = window.AwaitTouch("Began", "mousedown", "1");
+        window.AwaitTouch("Ended", "mouseup", "1");
+        window.Quit();
+
+        Assert.Equal(next, window.Touches()[0]);
+        AssertAt(next, X, Height - StartY);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static void AssertAt(LiveWindow.LoggedTouch touch, float x, float y) =>
