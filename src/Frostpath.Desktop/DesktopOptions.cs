@@ -64,6 +64,7 @@ public sealed record DesktopOptions
         var level = new Option<int?>("--level")
         {
             Description = "Play from level N, numbered as the game shows it (1 is the first level); the saved level is left as it is.",
+            HelpName = "N",
             CustomParser = ParseLevel,
         };
 
