@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 frames="${1:-1200}"
 size="${2:-450x975}"
 
-dotnet build -c Release src/Frostpath.Desktop -v quiet -nologo >/dev/null
+dotnet build -c Release bench/Frostpath.Desktop.Bench -v quiet -nologo >/dev/null
 
 xvfb_out="$(mktemp)"
 Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp >"$xvfb_out" 2>/dev/null &
@@ -22,5 +22,5 @@ for _ in $(seq 1 100); do
 done
 export DISPLAY=":$(head -n 1 "$xvfb_out")"
 
-# The apphost starts faster than 'dotnet Frostpath.Desktop.dll'; ALSA's complaints about a missing sound card are dropped.
-./src/Frostpath.Desktop/bin/Release/net10.0/Frostpath.Desktop --bench-frames "$frames" --windowed "$size" 2> >(grep -v '^ALSA' >&2)
+# The apphost starts faster than 'dotnet Frostpath.Desktop.Bench.dll'.
+./bench/Frostpath.Desktop.Bench/bin/Release/net10.0/Frostpath.Desktop.Bench frames "$frames" --windowed "$size"

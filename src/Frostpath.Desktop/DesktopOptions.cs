@@ -22,13 +22,10 @@ public sealed record DesktopOptions
 
     public int Frames { get; init; }
 
-    /// <summary>Print every touch the game receives (for end-to-end input tests).</summary>
+    /// <summary>Print every touch the game receives and each pause and resume (for end-to-end input tests).</summary>
     public bool LogTouches { get; init; }
 
-    /// <summary>Frames of the reference scene to time, uncapped (0: no benchmark). Not shown in the help.</summary>
-    public int BenchFrames { get; init; }
-
-    /// <summary>Which scene the window runs: the game, the drawing slice on its test road, or the renderer's demo.</summary>
+    /// <summary>Which scene the window runs: the game or the drawing slice on its test road.</summary>
     public SceneChoice Scene { get; init; } = SceneChoice.Game;
 
     /// <summary>Folder of the road sets to play instead of the shipped ones (for level designers and tests).</summary>
@@ -55,10 +52,8 @@ public sealed record DesktopOptions
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save a PNG of the last one to PATH and exit." };
         var frames = new Option<int>("--frames") { Description = "Number of frames to run with --screenshot.", DefaultValueFactory = _ => 0 };
-        var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives." };
-        var benchFrames = new Option<int>("--bench-frames") { Description = "Time N uncapped frames of the reference scene and print figures.", Hidden = true };
+        var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives, and when it pauses and resumes." };
         var slice = new Option<bool>("--slice") { Description = "Play the drawing slice on its test road (the first tap starts the run)." };
-        var demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene." };
         var ads = new Option<string>("--ads")
         {
             Description = "Stand-in advertisements: 'available' (default) or 'none'.",
@@ -73,7 +68,7 @@ public sealed record DesktopOptions
             CustomParser = ParseLevel,
         };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, benchFrames, slice, demo, ads, roadSets, level };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, level };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -111,14 +106,6 @@ public sealed record DesktopOptions
             return null;
         }
 
-        int benchFrameCount = result.GetValue(benchFrames);
-        if (benchFrameCount < 0 || (benchFrameCount > 0 && screenshotPath is not null))
-        {
-            error.WriteLine("frostpath: --bench-frames needs N of 1 or more and cannot be combined with --screenshot.");
-            exitCode = 2;
-            return null;
-        }
-
         // An empty folder name would quietly fall back to the default folder: not what was asked for.
         string? dataDirectory = result.GetValue(dataDir);
         if (dataDirectory is not null && string.IsNullOrWhiteSpace(dataDirectory))
@@ -139,10 +126,9 @@ public sealed record DesktopOptions
             ScreenshotPath = screenshotPath,
             Frames = frameCount,
             LogTouches = result.GetValue(logTouches),
-            Scene = result.GetValue(demo) ? SceneChoice.Demo : result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
+            Scene = result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
             AdsAvailable = result.GetValue(ads) != "none",
             RoadSetFolder = result.GetValue(roadSets),
-            BenchFrames = benchFrameCount,
             Level = result.GetValue(level),
         };
     }

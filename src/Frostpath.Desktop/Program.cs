@@ -20,7 +20,7 @@ internal static class Program
 
             // A broken road set stops the game before any window opens, with the file and the fault named.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
-            if (options.Scene == SceneChoice.Game && options.BenchFrames == 0)
+            if (options.Scene == SceneChoice.Game)
             {
                 try
                 {
@@ -46,11 +46,6 @@ internal static class Program
             }
 
             using var host = new DesktopHost(options, Console.Out, Console.Error);
-            if (options.BenchFrames > 0)
-            {
-                return host.Run(ReferenceScene.Build, h => Benchmark.Run(h, options.BenchFrames, Console.Out));
-            }
-
             return host.Run(ChooseScene(options, roadSets));
         }
         catch (Exception e)
@@ -64,7 +59,6 @@ internal static class Program
     /// <summary>The one place that decides which scene the window runs.</summary>
     private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets) => options.Scene switch
     {
-        SceneChoice.Demo => DemoScene.Build,
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
         _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level),
     };

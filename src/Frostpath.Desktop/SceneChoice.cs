@@ -4,5 +4,4 @@ public enum SceneChoice
 {
     Game,
     Slice,
-    Demo,
 }

@@ -9,8 +9,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames -2", "--frames must be 0 or more")]
     [InlineData("--no-such-flag", "--no-such-flag")]
-    [InlineData("--bench-frames -1", "--bench-frames")]
-    [InlineData("--bench-frames 10 --screenshot a.png --frames 2", "cannot be combined")]
+    [InlineData("--demo", "--demo")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
     {
         var output = new StringWriter();
@@ -61,8 +60,8 @@ public class DesktopOptionsTests
             new DesktopOptions(),
             DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _));
         Assert.Equal(
-            new DesktopOptions { LogTouches = true, BenchFrames = 600 },
-            DesktopOptions.Parse(["--log-touches", "--bench-frames", "600"], TextWriter.Null, TextWriter.Null, out _));
+            new DesktopOptions { LogTouches = true, Scene = SceneChoice.Slice },
+            DesktopOptions.Parse(["--log-touches", "--slice"], TextWriter.Null, TextWriter.Null, out _));
     }
 
     [Fact]
@@ -73,7 +72,7 @@ public class DesktopOptionsTests
         Assert.Equal(0, exitCode);
         Assert.Contains("--screenshot", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("--log-touches", output.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("--bench-frames", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("--demo", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("as the game shows it", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -32,6 +32,20 @@ public sealed class PointerTouchMapperTests
     }
 
     [Fact]
+    public void A_click_pressed_and_let_go_between_two_frames_is_a_tap_that_begins_then_ends()
+    {
+        Assert.Equal(new Touch(0, TouchPhase.Began, new Vector2(100f, 775f)), Update(new MouseSample(new Vector2(100f, 200f), false, LeftPressed: true), []).Single());
+        Assert.Equal(new Touch(0, TouchPhase.Ended, new Vector2(100f, 775f)), Mouse(100, 200, down: false).Single());
+        Assert.Empty(Mouse(100, 200, down: false));
+
+        // The next press is a touch of its own; one outside the window is none.
+        Assert.Equal(TouchPhase.Began, Update(new MouseSample(new Vector2(120f, 200f), true, LeftPressed: true), []).Single().Phase);
+        Assert.Equal(TouchPhase.Ended, Mouse(120, 200, down: false).Single().Phase);
+        Assert.Empty(Update(new MouseSample(new Vector2(-5f, 200f), false, LeftPressed: true), []));
+        Assert.Empty(Mouse(-5, 200, down: false));
+    }
+
+    [Fact]
     public void The_pointer_follows_the_mouse_while_no_button_is_down()
     {
         Assert.Empty(Mouse(30, 40, down: false));

@@ -10,7 +10,6 @@ public abstract class GameLoopTestBase : GameTestBase
 {
     protected GameLoopTestBase(IKeyValueStore? store = null)
     {
-        Scene.Input.SetScreenSize(1242, 2688);
         if (store is not null)
         {
             Scene.Store = store;

@@ -1,10 +1,11 @@
+using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 
 namespace Frostpath.TestSupport;
 
 /// <summary>
-/// A fresh bus, scene and headless host for each test. The bus is process-wide, so it is cleared on the
+/// A fresh bus, scene and headless host for each test, on the screen the game is authored for. The bus is process-wide, so it is cleared on the
 /// way in and on the way out.
 /// </summary>
 public abstract class GameTestBase : IDisposable
@@ -13,7 +14,8 @@ public abstract class GameTestBase : IDisposable
     {
         ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed);
-        Host = new HeadlessHost(Scene) { TakeFrame = static seconds => Pexaro.AdManager.Instance.TryTakeFrame(seconds) };
+        Scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
+        Host = new HeadlessHost(Scene);
     }
 
     protected Scene Scene { get; }

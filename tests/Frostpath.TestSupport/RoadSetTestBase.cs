@@ -17,7 +17,6 @@ public abstract class RoadSetTestBase : GameTestBase
 
     protected RoadSetTestBase()
     {
-        Scene.Input.SetScreenSize(1242, 2688);
         Parts = GameScene.BuildPlayfield(Scene);
         Parts.DrawPanel.SetLevelEnable(true);
         onReachBonusPart = OnReachBonusPart;

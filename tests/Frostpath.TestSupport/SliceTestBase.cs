@@ -5,7 +5,7 @@ using TarnGameBase;
 namespace Frostpath.TestSupport;
 
 /// <summary>
-/// The playable slice on a reference-width screen (1242 x 2688), so one pixel of finger movement is one
+/// The playable slice on the reference screen (1242 x 2688), so one pixel of finger movement is one
 /// reference pixel and 100 pixels right move the drawing point one unit forward.
 /// </summary>
 public abstract class SliceTestBase : GameTestBase
@@ -15,7 +15,6 @@ public abstract class SliceTestBase : GameTestBase
 
     protected SliceTestBase(bool debugStart = false)
     {
-        Scene.Input.SetScreenSize(1242, 2688);
         Parts = GameScene.BuildSlice(Scene, debugStart);
         Recorder = new EventRecorder();
         Host.Step();

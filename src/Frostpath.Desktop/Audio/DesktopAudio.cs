@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Raylib_cs;
@@ -20,7 +21,13 @@ internal sealed unsafe class DesktopAudio : IDisposable
     public DesktopAudio(TextWriter log)
     {
         this.log = log;
+
+        // Opening the device is where the sound libraries complain (dozens of lines with no sound card); the
+        // player gets the one line below instead. Raylib's own warnings come back on afterwards.
+        SilenceAlsaErrors();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         deviceOpen = Raylib.IsAudioDeviceReady();
         if (!deviceOpen)
         {
@@ -87,6 +94,25 @@ internal sealed unsafe class DesktopAudio : IDisposable
         {
             Raylib.CloseAudioDevice();
         }
+    }
+
+    /// <summary>ALSA prints its errors to the terminal itself unless given a handler; this one drops them.</summary>
+    private static void SilenceAlsaErrors()
+    {
+        if (!OperatingSystem.IsLinux()
+            || !NativeLibrary.TryLoad("libasound.so.2", out nint alsa)
+            || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out nint setHandler))
+        {
+            return;
+        }
+
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // The handler is variadic in C; the fixed arguments are all it needs to accept.
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     private static Sound Load(short[] samples)

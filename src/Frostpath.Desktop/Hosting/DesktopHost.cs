@@ -4,6 +4,8 @@ using Frostpath.Desktop.Input;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Desktop.Ui;
 using Frostpath.Engine.Audio;
+using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 using Pexaro;
@@ -12,13 +14,22 @@ using Raylib_cs;
 namespace Frostpath.Desktop.Hosting;
 
 /// <summary>
-/// The window and its loop: the engine's frame function driven by a real clock (or by fixed steps for
-/// screenshots and benchmarks), the mouse and touch points turned into the game's touches, drawing inside
-/// the frame, sound after it, and the desktop's own keys: Esc pauses, F11 toggles fullscreen, F12 saves a
-/// screenshot. All Raylib calls happen on this thread.
+/// The engine's frame loop in a window: a real clock (or fixed steps for screenshots and benchmarks), the mouse
+/// and touch points turned into the game's touches, drawing inside the frame, sound after it, and the
+/// desktop's own keys around the loop: Esc pauses, F11 toggles fullscreen, F12 saves a screenshot. All Raylib
+/// calls happen on this thread.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed class DesktopHost : GameHost, IDisposable
 {
+    /// <summary>Printed once the first frame is on screen, so whoever drives the window knows it is there.</summary>
+    public const string ReadyLine = "frostpath: ready";
+
+    /// <summary>Printed, with touch logging on, when the pause overlay opens.</summary>
+    public const string PausedLine = "frostpath: paused";
+
+    /// <summary>Printed, with touch logging on, when the pause overlay closes and the game runs again.</summary>
+    public const string ResumedLine = "frostpath: resumed";
+
     public const string WindowTitle = "Frostpath";
     public const float FixedFrameSeconds = 1f / 60f;
 
@@ -27,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly TextWriter output;
     private readonly TextWriter log;
+    private readonly bool keepsUserData;
     private readonly PointerTouchMapper mapper = new();
     private readonly TouchPointSample[] touchPoints = new TouchPointSample[MaxTouchPoints];
     private bool windowOpen;
@@ -36,7 +48,8 @@ internal sealed class DesktopHost : IDisposable
     private PauseOverlay? pauseOverlay;
     private AdOverlay? adOverlay;
     private DesktopAudio? audio;
-    private Scene? scene;
+    private readonly Stopwatch clock = new();
+    private double lastFrameAt;
     private bool paused;
     private bool quitRequested;
     private string? capturePath;
@@ -48,11 +61,14 @@ internal sealed class DesktopHost : IDisposable
     private int strayCaptureIndex;
     private bool strayCaptureDue;
 
-    public DesktopHost(DesktopOptions options, TextWriter output, TextWriter log)
+    /// <param name="keepsUserData">False for benchmark and demo windows: no store or analytics in the user's data folder.</param>
+    public DesktopHost(DesktopOptions options, TextWriter output, TextWriter log, bool keepsUserData = true)
+        : base(new Scene(options.Seed) { DebugLog = log })
     {
         this.options = options;
         this.output = output;
         this.log = log;
+        this.keepsUserData = keepsUserData;
     }
 
     /// <summary>Seconds from process start to the first frame on screen (0 until then).</summary>
@@ -60,7 +76,8 @@ internal sealed class DesktopHost : IDisposable
 
     public long FramesPresented { get; private set; }
 
-    public Scene Scene => scene ?? throw new InvalidOperationException("The scene is built in Run.");
+    /// <summary>Fixed 1/60 s frames (screenshots, benchmarks) instead of the real clock.</summary>
+    public bool FixedSteps { get; set; }
 
     /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/> and runs it; returns the exit code.</summary>
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
@@ -78,6 +95,7 @@ internal sealed class DesktopHost : IDisposable
         // Esc belongs to the pause overlay, not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
+        MouseButtonPresses.Install();
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
@@ -86,11 +104,10 @@ internal sealed class DesktopHost : IDisposable
         adOverlay = new AdOverlay(fonts);
         audio = new DesktopAudio(log);
 
-        scene = new Scene(options.Seed) { DebugLog = log };
-        if (options.BenchFrames == 0)
+        if (keepsUserData)
         {
             string dataFolder = UserDataPaths.Resolve(options.DataDirectory);
-            scene.Store = new FileKeyValueStore(dataFolder, log);
+            Scene.Store = new FileKeyValueStore(dataFolder, log);
             try
             {
                 Directory.CreateDirectory(dataFolder);
@@ -108,8 +125,8 @@ internal sealed class DesktopHost : IDisposable
         AdManager.Instance.RewardedAvailable = options.AdsAvailable;
 
         UpdateScreenSize();
-        buildScene(scene);
-        scene.AddSystem(new DesktopRenderSystem(PresentFrame));
+        buildScene(Scene);
+        Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
 
         if (driver is not null)
         {
@@ -119,26 +136,11 @@ internal sealed class DesktopHost : IDisposable
         return options.ScreenshotPath is { } path ? RunForScreenshot(path, options.Frames) : RunRealTime();
     }
 
-    /// <summary>One frame at a fixed step, with input read and drawing inside, as the screenshot and bench modes run them.</summary>
-    public void StepFixed(string? captureTo = null)
+    /// <summary>Starts the real clock afresh: the next frame is timed from now, so time spent outside the game does not count.</summary>
+    public void RestartClock()
     {
-        capturePath = captureTo;
-        if (AdManager.Instance.TryTakeFrame(FixedFrameSeconds))
-        {
-            PresentFrame();
-            return;
-        }
-
-        ReadInput();
-        Scene.RunFrame(FixedFrameSeconds);
-    }
-
-    /// <summary>One frame of real time: <paramref name="unscaledDelta"/> seconds since the last.</summary>
-    public void StepRealTime(float unscaledDelta)
-    {
-        SyncTargetFrameRate();
-        ReadInput();
-        Scene.RunFrame(unscaledDelta);
+        clock.Start();
+        lastFrameAt = clock.Elapsed.TotalSeconds;
     }
 
     public void SetTargetFrameRate(int framesPerSecond)
@@ -159,8 +161,60 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    protected override float NextFrameSeconds()
+    {
+        if (FixedSteps)
+        {
+            return FixedFrameSeconds;
+        }
+
+        SyncTargetFrameRate();
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = (float)(now - lastFrameAt);
+        lastFrameAt = now;
+        return delta;
+    }
+
+    protected override void ReadInput(TouchInput input)
+    {
+        UpdateScreenSize();
+        int width = input.ScreenWidth;
+        int height = input.ScreenHeight;
+        var mouse = new MouseSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), MouseButtonPresses.TakeLeftPress());
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
+        for (int i = 0; i < count; i++)
+        {
+            touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        }
+
+        mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
+        if (options.LogTouches)
+        {
+            TouchLog.Write(output, Scene.Time.FrameCount + 1, input);
+        }
+    }
+
+    /// <summary>
+    /// The frame gate took the frame (an advertisement shows): its overlay reads the mouse, taking the clicks the
+    /// game would otherwise find on its next frame, and the scene is drawn as it stands.
+    /// </summary>
+    protected override void PresentTakenFrame()
+    {
+        if (AdManager.Instance.IsShowing)
+        {
+            adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else
+        {
+            MouseButtonPresses.TakeLeftPress();
+        }
+
+        PresentFrame();
+    }
+
     private int RunForScreenshot(string path, int frames)
     {
+        FixedSteps = true;
         SetTargetFrameRate(0);
         for (int i = 1; i <= frames; i++)
         {
@@ -170,7 +224,8 @@ internal sealed class DesktopHost : IDisposable
                 return 1;
             }
 
-            StepFixed(i == frames ? path : null);
+            capturePath = i == frames ? path : null;
+            RunFrame();
         }
 
         if (captureSucceeded != true)
@@ -185,51 +240,38 @@ internal sealed class DesktopHost : IDisposable
 
     private int RunRealTime()
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        FixedSteps = false;
+        RestartClock();
         while (!quitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing to show: wait for the window to come back rather than spin, and let no game time pass.
                 Raylib.PollInputEvents();
+                MouseButtonPresses.TakeLeftPress();
                 Raylib.WaitTime(0.1);
-                last = clock.Elapsed.TotalSeconds;
+                RestartClock();
                 continue;
             }
 
             HandleWindowKeys();
-            if (paused)
+            if (!paused && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                SetPaused(true);
+            }
+            else if (paused)
             {
                 UpdatePause();
-                PresentFrame();
-                last = clock.Elapsed.TotalSeconds;
-                continue;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (paused)
             {
-                paused = true;
-                pauseOverlay!.Reset();
                 PresentFrame();
-                last = clock.Elapsed.TotalSeconds;
+                RestartClock();
                 continue;
             }
 
-            double now = clock.Elapsed.TotalSeconds;
-            float delta = (float)(now - last);
-            last = now;
-
-            // A showing advertisement takes the whole screen and the frame: the game does not run under it.
-            if (AdManager.Instance.IsShowing)
-            {
-                adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                AdManager.Instance.TryTakeFrame(delta);
-                PresentFrame();
-                continue;
-            }
-
-            StepRealTime(delta);
+            RunFrame();
         }
 
         return 0;
@@ -240,11 +282,22 @@ internal sealed class DesktopHost : IDisposable
         switch (pauseOverlay!.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseOverlay.Choice.Resume:
-                paused = false;
+                SetPaused(false);
                 break;
             case PauseOverlay.Choice.Quit:
                 quitRequested = true;
                 break;
+        }
+    }
+
+    private void SetPaused(bool value)
+    {
+        paused = value;
+        pauseOverlay!.Reset();
+        if (options.LogTouches)
+        {
+            output.WriteLine(value ? PausedLine : ResumedLine);
+            output.Flush();
         }
     }
 
@@ -257,10 +310,27 @@ internal sealed class DesktopHost : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            string folder = UserDataPaths.ResolveAndCreate(options.DataDirectory);
-            // Saved with the next frame drawn, paused or not.
-            capturePath = ScreenshotFile.NextPath(folder, DateTime.Now, File.Exists);
+            // Raylib writes its own copy on F12 whatever becomes of ours.
             strayCaptureDue = true;
+            if (ScreenshotFolder() is { } folder)
+            {
+                // Saved with the next frame drawn, paused or not.
+                capturePath = ScreenshotFile.NextPath(folder, DateTime.Now, File.Exists);
+            }
+        }
+    }
+
+    /// <summary>The user data folder, created if need be; null, with the reason told, when it cannot be.</summary>
+    private string? ScreenshotFolder()
+    {
+        try
+        {
+            return UserDataPaths.ResolveAndCreate(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            output.WriteLine($"frostpath: could not save a screenshot: cannot create the folder {UserDataPaths.Resolve(options.DataDirectory)}: {e.Message}");
+            return null;
         }
     }
 
@@ -275,28 +345,11 @@ internal sealed class DesktopHost : IDisposable
 
     private void UpdateScreenSize() => Scene.Input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
 
-    private void ReadInput()
-    {
-        UpdateScreenSize();
-        int width = Scene.Input.ScreenWidth;
-        int height = Scene.Input.ScreenHeight;
-        var mouse = new MouseSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
-        for (int i = 0; i < count; i++)
-        {
-            touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
-        }
-
-        mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, Scene.Input);
-        if (options.LogTouches)
-        {
-            TouchLog.Write(output, Scene.Time.FrameCount + 1, Scene.Input);
-        }
-    }
-
     /// <summary>Draws the scene as it stands (inside a frame, or on its own while paused) and plays the frame's sounds.</summary>
     private void PresentFrame()
     {
+        // Paused or under an advertisement no input is read, yet a resized window must be laid out at once.
+        UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -329,6 +382,8 @@ internal sealed class DesktopHost : IDisposable
         if (FramesPresented == 1)
         {
             StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            output.WriteLine(ReadyLine);
+            output.Flush();
         }
 
         if (!paused && Scene.GetSystem<AudioPlayer>() is { } player)

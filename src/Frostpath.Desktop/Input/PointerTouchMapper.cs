@@ -5,7 +5,8 @@ namespace Frostpath.Desktop.Input;
 
 /// <summary>
 /// Turns what the window reports each frame into the game's touches. The left mouse button is finger 0
-/// through a <see cref="TouchSimulator"/>: press begins, holding moves or stays, release ends; dragging out of
+/// through a <see cref="TouchSimulator"/>: press begins, holding moves or stays, release ends (a click let go
+/// before the frame saw it held still begins and ends); dragging out of
 /// the window ends the touch at the edge, and a new touch needs a new press. Real touch points, when there
 /// are any, pass through with their own identifiers, their phases derived by following the identifiers
 /// from frame to frame. Positions arrive in window pixels and leave in game pixels (origin bottom left).
@@ -47,7 +48,7 @@ internal sealed class PointerTouchMapper
         bool inside = window.X >= 0f && window.Y >= 0f && window.X <= width && window.Y <= height;
         var clamped = new Vector2(Math.Clamp(window.X, 0f, width), Math.Clamp(window.Y, 0f, height));
         Vector2 game = ScreenSpace.ToGame(clamped, height);
-        bool pressedNow = mouse.LeftDown && !lastLeftDown;
+        bool pressedNow = mouse.LeftPressed || (mouse.LeftDown && !lastLeftDown);
         lastLeftDown = mouse.LeftDown;
 
         if (mouseHeld)
@@ -66,7 +67,12 @@ internal sealed class PointerTouchMapper
         else if (pressedNow && inside && !realTouches)
         {
             mouseFinger.Press(MouseFingerId, game);
-            mouseHeld = true;
+            mouseHeld = mouse.LeftDown;
+            if (!mouse.LeftDown)
+            {
+                // Pressed and let go between two frames: still a tap, began now and ended on the next frame.
+                mouseFinger.Release(MouseFingerId, game);
+            }
         }
     }
 

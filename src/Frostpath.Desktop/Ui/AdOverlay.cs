@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Frostpath.Desktop.Input;
 using Pexaro;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -23,17 +24,18 @@ internal sealed class AdOverlay
 
     public AdOverlay(FontLibrary fonts) => this.fonts = fonts;
 
-    /// <summary>Reads this frame's mouse: the close button acts when released over itself.</summary>
+    /// <summary>Reads this frame's mouse, taking its clicks: the close button acts when released over itself (a click within one frame counts).</summary>
     public void Update(AdManager ads, int width, int height)
     {
         Rectangle close = CloseButton(width, height);
         bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool pressed = MouseButtonPresses.TakeLeftPress();
+        if (pressed)
         {
             pressedClose = over;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (pressed && !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
             bool act = pressedClose && over;
             pressedClose = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Desktop.Input;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,7 +7,8 @@ namespace Frostpath.Desktop.Ui;
 
 /// <summary>
 /// The desktop's own pause screen: the frozen game dimmed under a small panel with Resume and Quit. It reads
-/// the mouse and keys itself (Esc or Enter resumes, Q quits); the game sees none of it.
+/// the mouse and keys itself (Esc or Enter resumes, Q quits) and takes the frame's clicks, so the game sees
+/// none of it.
 /// </summary>
 internal sealed class PauseOverlay
 {
@@ -33,9 +35,11 @@ internal sealed class PauseOverlay
 
     public void Reset() => pressedButton = -1;
 
-    /// <summary>Reads this frame's keys and mouse; a button acts when released over itself.</summary>
+    /// <summary>Reads this frame's keys and mouse; a button acts when released over itself (a click within one frame counts).</summary>
     public Choice Update(int width, int height)
     {
+        // Taken first, so that a click made as a key closes the overlay does not reach the game.
+        bool pressedNow = MouseButtonPresses.TakeLeftPress();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter))
         {
             return Choice.Resume;
@@ -49,12 +53,12 @@ internal sealed class PauseOverlay
         Vector2 mouse = Raylib.GetMousePosition();
         Layout(width, height, out Rectangle _, out Rectangle resume, out Rectangle quit);
         int over = Raylib.CheckCollisionPointRec(mouse, resume) ? 0 : Raylib.CheckCollisionPointRec(mouse, quit) ? 1 : -1;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (pressedNow)
         {
             pressedButton = over;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (pressedNow && !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
             int pressed = pressedButton;
             pressedButton = -1;

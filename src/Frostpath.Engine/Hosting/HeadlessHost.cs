@@ -4,55 +4,40 @@ using Frostpath.Engine.Scenes;
 namespace Frostpath.Engine.Hosting;
 
 /// <summary>
-/// Runs a scene without a window: fixed 1/60 s frames of simulated time, scripted touches, no clock.
+/// The frame loop without a window: fixed 1/60 s frames of simulated time, scripted touches, no clock.
 /// Every game test and the benchmarks drive the game through this.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : GameHost
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public HeadlessHost(Scene scene, float frameSeconds = DefaultFrameSeconds)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(frameSeconds, 0f);
-        Scene = scene;
-        FrameSeconds = frameSeconds;
-    }
+    private float frameSeconds;
 
-    public Scene Scene { get; }
+    public HeadlessHost(Scene scene, float frameSeconds = DefaultFrameSeconds)
+        : base(scene) => FrameSeconds = frameSeconds;
 
     /// <summary>Unscaled length of one frame.</summary>
-    public float FrameSeconds { get; set; }
+    public float FrameSeconds
+    {
+        get => frameSeconds;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0f);
+            frameSeconds = value;
+        }
+    }
 
-    /// <summary>Fingers scripted by the test; their touches reach the scene at the next frame.</summary>
+    /// <summary>Fingers scripted by the test; their touches reach the scene at the next frame the game runs.</summary>
     public TouchSimulator Touches { get; } = new();
 
-    public long FramesRun { get; private set; }
-
-    /// <summary>
-    /// Asked before each frame with its length; when it returns true something outside the game took the frame
-    /// (a full-screen advertisement) and the scene does not run.
-    /// </summary>
-    public Func<float, bool>? TakeFrame { get; set; }
-
     /// <summary>Runs one frame.</summary>
-    public void Step()
-    {
-        if (TakeFrame?.Invoke(FrameSeconds) == true)
-        {
-            FramesRun++;
-            return;
-        }
-
-        Touches.WriteFrame(Scene.Input);
-        Scene.RunFrame(FrameSeconds);
-        FramesRun++;
-    }
+    public void Step() => RunFrame();
 
     public void Step(int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            Step();
+            RunFrame();
         }
     }
 
@@ -70,9 +55,13 @@ public sealed class HeadlessHost
                 return true;
             }
 
-            Step();
+            RunFrame();
         }
 
         return condition();
     }
+
+    protected override float NextFrameSeconds() => FrameSeconds;
+
+    protected override void ReadInput(TouchInput input) => Touches.WriteFrame(input);
 }

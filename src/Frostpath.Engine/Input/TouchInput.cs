@@ -15,9 +15,10 @@ public sealed class TouchInput
     /// <summary>The primary pointer (the mouse, or the first touch) in pixels, origin bottom left.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    public int ScreenWidth { get; private set; } = 1242;
+    /// <summary>The screen in pixels, as the host last set it (1 x 1 until it does).</summary>
+    public int ScreenWidth { get; private set; } = 1;
 
-    public int ScreenHeight { get; private set; } = 2688;
+    public int ScreenHeight { get; private set; } = 1;
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 

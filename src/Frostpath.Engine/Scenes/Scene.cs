@@ -10,8 +10,8 @@ using Frostpath.Engine.Tweening;
 namespace Frostpath.Engine.Scenes;
 
 /// <summary>
-/// The host: the node tree, the component lifecycle and the frame function that the headless host and the
-/// desktop loop both call. Single-threaded; callbacks run in component creation order.
+/// The host: the node tree, the component lifecycle and the frame function that the one frame loop
+/// (<see cref="Hosting.GameHost"/>) calls for every host. Single-threaded; callbacks run in component creation order.
 /// </summary>
 public sealed class Scene
 {
@@ -68,6 +68,13 @@ public sealed class Scene
 
     /// <summary>The host's debug log.</summary>
     public TextWriter DebugLog { get; set; } = TextWriter.Null;
+
+    /// <summary>
+    /// Asked by the host before each frame with its unscaled length; when it returns true something outside the
+    /// game (a full-screen advertisement) took the frame, and the scene neither reads input nor runs. Set once by
+    /// whoever composes the scene.
+    /// </summary>
+    public Func<float, bool>? FrameGate { get; set; }
 
     /// <summary>Inactive holder of templates: nodes under it are never live, only copied.</summary>
     public Node TemplateRoot { get; }
@@ -185,7 +192,7 @@ public sealed class Scene
     }
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, in the host's fixed order.</summary>
-    public void RunFrame(float unscaledDelta)
+    internal void RunFrame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
         foreach (SceneSystem system in systemPhaseOrder)

@@ -10,11 +10,12 @@ namespace Frostpath.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float DefaultReferenceWidth = 1242f;
+    private float referenceWidth;
 
-    private float referenceWidth = DefaultReferenceWidth;
-
-    /// <summary>Screen width, in pixels, at which one canvas unit is one pixel.</summary>
+    /// <summary>
+    /// Screen width, in pixels, at which one canvas unit is one pixel: the width the scene's layout was authored
+    /// for, given by whoever builds it. Until it is set one canvas unit is one pixel at any width.
+    /// </summary>
     public float ReferenceWidth
     {
         get => referenceWidth;
@@ -33,7 +34,7 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Pixels per canvas unit: the current screen width over the reference width. Follows window resizes at once.</summary>
-    public float ScaleFactor => Scene.Input.ScreenWidth / referenceWidth;
+    public float ScaleFactor => referenceWidth > 0f ? Scene.Input.ScreenWidth / referenceWidth : 1f;
 
     /// <summary>The screen's size in canvas units.</summary>
     public Vector2 Size => Scene.Input.ScreenSize / ScaleFactor;

@@ -15,7 +15,8 @@ namespace Frostpath.Engine.UI;
 /// </summary>
 public static class UiBuilder
 {
-    public static UiCanvas Canvas(Scene scene, string name = "Canvas", float referenceWidth = UiCanvas.DefaultReferenceWidth)
+    /// <summary>A canvas whose layout is authored for screens <paramref name="referenceWidth"/> pixels wide.</summary>
+    public static UiCanvas Canvas(Scene scene, float referenceWidth, string name = "Canvas")
     {
         Node node = scene.CreateNode(name);
         RectTransform.Of(node);

@@ -36,6 +36,9 @@ public static class GameScene
     /// <summary>How long the runner's nozzle aims at a block taken back from the pool.</summary>
     public const float NozzleAimSeconds = 0.15f;
 
+    /// <summary>The portrait screen, in pixels, that the canvas and the drawing are authored for; other screens scale by width.</summary>
+    public static readonly Vector2 ReferenceSize = new(DrawPathCreator.ReferenceWidth, 2688f);
+
     /// <summary>The drawing panel covers this much of the screen, from the bottom.</summary>
     public const float DrawPanelHeight = 0.45f;
 
@@ -83,8 +86,7 @@ public static class GameScene
     public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets, int? testLevel = null)
     {
         Parts play = BuildPlayfield(scene);
-        Pexaro.AdManager.Instance.Attach(scene);
-        CustomAdManager.GameScene = scene;
+        WireAdvertisements(scene);
 
         LevelManager levels = scene.CreateNode("LevelManager").AddComponent(new LevelManager
         {
@@ -110,6 +112,17 @@ public static class GameScene
         RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads);
         return new Game(play, levels, roads, lifecycle, coins, screens);
+    }
+
+    /// <summary>
+    /// The advertisement gate: an advertisement pauses this scene's time and sound and, while it shows, takes
+    /// the host's frames; the interstitial interval runs on this scene's clock.
+    /// </summary>
+    public static void WireAdvertisements(Scene scene)
+    {
+        Pexaro.AdManager.Instance.Attach(scene);
+        CustomAdManager.GameScene = scene;
+        scene.FrameGate = Pexaro.AdManager.Instance.TryTakeFrame;
     }
 
     /// <summary>Everything of the slice but the road and the start: for scenes that bring their own roads.</summary>
@@ -173,7 +186,7 @@ public static class GameScene
 
     private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)
     {
-        Canvas canvas = UiBuilder.Canvas(scene);
+        Canvas canvas = UiBuilder.Canvas(scene, ReferenceSize.X);
         RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(1f, 1f, 1f, 0.06f));
 
         RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "DrawLine", Vector2.Zero, Vector2.One);

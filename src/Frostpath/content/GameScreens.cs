@@ -63,7 +63,7 @@ public static class GameScreens
         RectTransform panel = UiBuilder.Panel(root, "PanelMenu", Vector2.Zero, Vector2.One);
 
         // Tapping anywhere starts: the start button is the whole screen, under the menu's other buttons.
-        Button start = UiBuilder.Button(panel.Node, "BtnTapToStart", Centre, Vector2.Zero, new Vector2(1242f, 2688f), Color.Clear);
+        Button start = UiBuilder.Button(panel.Node, "BtnTapToStart", Centre, Vector2.Zero, GameScene.ReferenceSize, Color.Clear);
         start.PressedColor = Color.Clear;
         start.Node.AddComponent<BtnTapToStart>();
 

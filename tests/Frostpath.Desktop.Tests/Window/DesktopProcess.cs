@@ -2,12 +2,16 @@ using System.Diagnostics;
 
 namespace Frostpath.Desktop.Tests.Window;
 
-/// <summary>The built desktop program run as a child process (dotnet Frostpath.Desktop.dll), with its output captured line by line.</summary>
+/// <summary>
+/// The built desktop program (or the desktop bench) run as a child process with dotnet, its output captured line
+/// by line so that a test can wait for what the program says.
+/// </summary>
 internal sealed class DesktopProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> outputLines = [];
     private readonly List<string> errorLines = [];
+    private bool outputEnded;
 
     private DesktopProcess(Process process)
     {
@@ -21,7 +25,12 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>Next to the test assembly: the project reference copies the program, its dependencies and its fonts there.</summary>
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Frostpath.Desktop.dll");
 
+    /// <summary>The renderer's demo and reference scenes, apart from the game.</summary>
+    public static string BenchProgramPath => Path.Combine(AppContext.BaseDirectory, "Frostpath.Desktop.Bench.dll");
+
     public int ExitCode => process.ExitCode;
+
+    public int Id => process.Id;
 
     public string Output
     {
@@ -57,7 +66,10 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Starts the program; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
-    public static DesktopProcess Start(string? display, params string[] arguments)
+    public static DesktopProcess Start(string? display, params string[] arguments) => Start(ProgramPath, display, null, arguments);
+
+    /// <summary>Starts <paramref name="program"/> with <paramref name="environment"/> added to the test's own.</summary>
+    public static DesktopProcess Start(string program, string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -65,7 +77,12 @@ internal sealed class DesktopProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath);
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        start.ArgumentList.Add(program);
         foreach (string argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -85,11 +102,43 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Runs to completion; a program still running after <paramref name="timeout"/> is killed and the test fails.</summary>
-    public static DesktopProcess Run(string? display, TimeSpan timeout, params string[] arguments)
+    public static DesktopProcess Run(string? display, TimeSpan timeout, params string[] arguments) => Run(ProgramPath, display, null, timeout, arguments);
+
+    public static DesktopProcess Run(string program, string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] arguments)
     {
-        DesktopProcess run = Start(display, arguments);
+        DesktopProcess run = Start(program, display, environment, arguments);
         run.WaitForExit(timeout);
         return run;
+    }
+
+    /// <summary>
+    /// Waits until a line of standard output from index <paramref name="from"/> on matches, and returns its index.
+    /// The time limit only stops a test that would otherwise hang; what the program prints decides the result.
+    /// </summary>
+    public int WaitForLine(Func<string, bool> match, int from, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (outputLines)
+        {
+            for (int i = from; ; i++)
+            {
+                while (i >= outputLines.Count)
+                {
+                    TimeSpan left = timeout - clock.Elapsed;
+                    if (outputEnded || left <= TimeSpan.Zero)
+                    {
+                        throw new TimeoutException($"The desktop program {(outputEnded ? "ended" : "went on")} without the awaited line.\nstdout:\n{string.Join('\n', outputLines)}\nstderr:\n{Error}");
+                    }
+
+                    Monitor.Wait(outputLines, left);
+                }
+
+                if (match(outputLines[i]))
+                {
+                    return i;
+                }
+            }
+        }
     }
 
     public void WaitForExit(TimeSpan timeout)
@@ -116,16 +165,20 @@ internal sealed class DesktopProcess : IDisposable
         process.Dispose();
     }
 
-    private static void Append(List<string> lines, string? line)
+    private void Append(List<string> lines, string? line)
     {
-        if (line is null)
-        {
-            return;
-        }
-
         lock (lines)
         {
-            lines.Add(line);
+            if (line is null)
+            {
+                outputEnded |= lines == outputLines;
+            }
+            else
+            {
+                lines.Add(line);
+            }
+
+            Monitor.PulseAll(lines);
         }
     }
 }

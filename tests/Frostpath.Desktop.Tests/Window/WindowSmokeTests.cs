@@ -1,5 +1,5 @@
 using System.Numerics;
-using Frostpath.Content;
+using Frostpath.Desktop.Bench;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Hosting;
@@ -16,8 +16,8 @@ namespace Frostpath.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
 {
-    private const int Width = 450;
-    private const int Height = 975;
+    private const int Width = DesktopOptions.DefaultWidth;
+    private const int Height = DesktopOptions.DefaultHeight;
     private const int Frames = 30;
 
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-shot-").FullName;
@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
     public void Demo_screenshot_shows_sky_lit_crate_and_title_where_the_scene_puts_them()
     {
         string path = Path.Combine(folder, "demo.png");
-        using DesktopProcess run = DesktopProcess.Run(display.Name, TimeSpan.FromSeconds(90), "--demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(90), "demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
         PngImage shot = PngImage.Load(path);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

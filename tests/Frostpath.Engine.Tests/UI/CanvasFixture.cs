@@ -9,12 +9,15 @@ namespace Frostpath.Engine.Tests.UI;
 /// <summary>A scene with one canvas on a half-size portrait screen, so canvas units and pixels differ by two.</summary>
 internal sealed class CanvasFixture
 {
+    /// <summary>The width the fixture's layouts are authored for: twice the default screen's.</summary>
+    public const float ReferenceWidth = 1242f;
+
     public CanvasFixture(int screenWidth = 621, int screenHeight = 1344)
     {
         Scene = new Scene(7);
         Scene.Input.SetScreenSize(screenWidth, screenHeight);
         Host = new HeadlessHost(Scene);
-        Canvas = UiBuilder.Canvas(Scene);
+        Canvas = UiBuilder.Canvas(Scene, ReferenceWidth);
         System = CanvasSystem.Of(Scene);
     }
 

@@ -46,7 +46,7 @@ public sealed class CanvasPointerTests
     {
         var f = new CanvasFixture();
         Image low = f.Square(f.Root, "Low", 0f, 0f, 300f);
-        Canvas overlay = UiBuilder.Canvas(f.Scene, "Overlay");
+        Canvas overlay = UiBuilder.Canvas(f.Scene, CanvasFixture.ReferenceWidth, "Overlay");
         Image high = f.Square(overlay.Node, "High", 0f, 0f, 300f);
 
         Assert.Same(high, f.System.Raycast(f.FromCentre(0f, 0f)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
@@ -166,7 +167,7 @@ public sealed class CanvasLineRendererTests : GameTestBase
 
     private void Build(int maxPointCount = 500)
     {
-        Canvas canvas = UiBuilder.Canvas(Scene);
+        Canvas canvas = UiBuilder.Canvas(Scene, GameScene.ReferenceSize.X);
         RectTransform holder = UiBuilder.Panel(canvas.Node, "Line", Vector2.Zero, Vector2.One);
         Image template = UiBuilder.Image(holder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 10), new Color(1, 1, 1, Alpha));
         template.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.UI;
 using Frostpath.TestSupport;
@@ -20,7 +21,7 @@ public sealed class DrawPanelControlTests : GameTestBase
     {
         Scene.Input.SetScreenSize(1242, 2688);
         Scene.CreateNode("Input").AddComponent<TouchController>();
-        Canvas canvas = UiBuilder.Canvas(Scene);
+        Canvas canvas = UiBuilder.Canvas(Scene, GameScene.ReferenceSize.X);
         RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, 0.4f), Color.Clear);
         RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "Line", Vector2.Zero, Vector2.One);
         Image segment = UiBuilder.Image(lineHolder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8), Color.White);

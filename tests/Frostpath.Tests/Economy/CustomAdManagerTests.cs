@@ -1,3 +1,4 @@
+using Frostpath.Content;
 using Frostpath.TestSupport;
 using Pexaro;
 
@@ -9,8 +10,7 @@ public sealed class CustomAdManagerTests : GameTestBase
 
     public CustomAdManagerTests()
     {
-        AdManager.Instance.Attach(Scene);
-        CustomAdManager.GameScene = Scene;
+        GameScene.WireAdvertisements(Scene);
         Host.FrameSeconds = 0.1f;
     }
 
@@ -89,6 +89,29 @@ public sealed class CustomAdManagerTests : GameTestBase
         Assert.Equal(rewards, paid);
         Assert.Equal(closedCalled, closed);
         Assert.Equal(1f, Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_showing_advertisement_takes_the_host_frames_and_a_touch_waits_for_the_game()
+    {
+        var touches = new List<object?>();
+        TarnGameBase.Events.AddEvent(TarnGameBase.EventName.TouchBeginAny, touches.Add);
+        Scene.CreateNode("TouchController").AddComponent<TarnGameBase.TouchController>();
+        Host.Step();
+        long gameFrames = Scene.Time.FrameCount;
+
+        CustomAdManager.DisplayRewarded("Get2XCoins", null, null);
+        Host.Touches.Press(0, new System.Numerics.Vector2(100f, 100f));
+        Host.RunFor(AdManager.Instance.DurationSeconds - 0.2f);
+        Assert.True(AdManager.Instance.IsShowing);
+        Assert.Equal(gameFrames, Scene.Time.FrameCount);
+        Assert.Empty(touches);
+
+        Host.RunFor(0.3f);
+        Assert.False(AdManager.Instance.IsShowing);
+        Host.Step();
+        Assert.Equal(gameFrames + 1, Scene.Time.FrameCount);
+        Assert.Single(touches);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench;
 
 /// <summary>
 /// The scene the frame-rate target is measured on: 300 static road boxes, 200 translucent ice boxes that
@@ -46,7 +46,7 @@ internal static class ReferenceScene
         DemoScene.AddFollowCamera(scene, leader!);
         DemoScene.AddSnowSpray(scene, new Vector3(-4f, -0.2f, 12f));
 
-        Canvas canvas = UiBuilder.Canvas(scene, "BenchCanvas");
+        Canvas canvas = UiBuilder.Canvas(scene, DemoScene.ReferenceWidth, "BenchCanvas");
         Image panel = UiBuilder.Image(canvas.Node, "Panel", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1060f, 200f), DemoScene.PanelColor, UiSprites.Rounded);
         panel.CornerRadius = 56f;
         RectTransform label = UiBuilder.Panel(panel.Node, "Label", Vector2.Zero, Vector2.One);

@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Frostpath.Desktop.Hosting;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench;
 
 /// <summary>
 /// Times the reference scene in a real window: uncapped frames at a fixed game step (fps and frame-time
 /// percentiles), start-up to the first frame on screen, resident memory after 600 frames, then a run capped
 /// at the target rate with the real clock, to show whether that rate holds.
 /// </summary>
-internal static class Benchmark
+internal static class WindowBenchmark
 {
     private const int MemoryFrame = 600;
     private const int CappedFrames = 300;
@@ -18,11 +19,12 @@ internal static class Benchmark
         var times = new double[frames];
         string rssAfter600 = "n/a";
         host.SetTargetFrameRate(0);
+        host.FixedSteps = true;
 
         // A few frames to settle shader compilation and the first static merge before timing.
         for (int i = 0; i < 5; i++)
         {
-            host.StepFixed();
+            host.RunFrame();
         }
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -30,7 +32,7 @@ internal static class Benchmark
         for (int i = 0; i < frames; i++)
         {
             long start = clock.ElapsedTicks;
-            host.StepFixed();
+            host.RunFrame();
             times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             if (host.FramesPresented == MemoryFrame)
             {
@@ -57,16 +59,15 @@ internal static class Benchmark
         // Capped at the game's target with the real clock, as the window normally runs.
         int target = host.Scene.Time.TargetFrameRate;
         host.SetTargetFrameRate(target);
+        host.FixedSteps = false;
+        host.RestartClock();
         var capped = new double[CappedFrames];
         var cappedClock = Stopwatch.StartNew();
-        double last = 0;
         for (int i = 0; i < CappedFrames; i++)
         {
             double now = cappedClock.Elapsed.TotalSeconds;
-            host.StepRealTime(i == 0 ? DesktopHost.FixedFrameSeconds : (float)(now - last));
-            double after = cappedClock.Elapsed.TotalSeconds;
-            capped[i] = (after - now) * 1000.0;
-            last = now;
+            host.RunFrame();
+            capped[i] = (cappedClock.Elapsed.TotalSeconds - now) * 1000.0;
         }
 
         double cappedSeconds = cappedClock.Elapsed.TotalSeconds;

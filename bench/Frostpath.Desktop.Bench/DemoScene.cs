@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Particles;
@@ -6,7 +7,7 @@ using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 
-namespace Frostpath.Content;
+namespace Frostpath.Desktop.Bench;
 
 /// <summary>
 /// A small scene that shows every kind of thing the desktop draws: sky and fog, a road of static boxes,
@@ -17,6 +18,9 @@ namespace Frostpath.Content;
 public static class DemoScene
 {
     public const string TitleText = "Frostpath";
+
+    /// <summary>The screen width the canvas is laid out for.</summary>
+    public const float ReferenceWidth = 1242f;
 
     /// <summary>The big orange crate beside the road, ahead of the runner on the right.</summary>
     public static readonly Vector3 CratePosition = new(2.9f, 0.2f, 6f);
@@ -162,7 +166,7 @@ public static class DemoScene
 
     private static void BuildCanvas(Scene scene)
     {
-        Canvas canvas = UiBuilder.Canvas(scene, "DemoCanvas");
+        Canvas canvas = UiBuilder.Canvas(scene, ReferenceWidth, "DemoCanvas");
         Node root = canvas.Node;
 
         Image panel = UiBuilder.Image(root, "TitlePanel", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1060f, 200f), PanelColor, UiSprites.Rounded);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Scenes;
 
-namespace Frostpath.Content;
+namespace Frostpath.Desktop.Bench;
 
 /// <summary>Moves a primitive humanoid forward and swings its limbs, for the demo and reference scenes (no physics, no animator).</summary>
 public sealed class DemoRunner : Component

@@ -1,0 +1,39 @@
+using Frostpath.Desktop.Hosting;
+
+namespace Frostpath.Desktop.Bench;
+
+/// <summary>
+/// The renderer's own scenes in the desktop window, apart from the game: <c>demo</c> shows the demo scene (with
+/// the desktop's window options), <c>frames N</c> times N uncapped frames of the reference scene.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        string command = args.Length > 0 ? args[0] : string.Empty;
+        int frames = 0;
+        bool known = command == "demo" || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out frames) && frames > 0);
+        if (!known)
+        {
+            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
+            return 2;
+        }
+
+        DesktopOptions? options = DesktopOptions.Parse(args[(command == "demo" ? 1 : 2)..], Console.Out, Console.Error, out int exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } displayProblem)
+        {
+            Console.Error.WriteLine($"frostpath: {displayProblem}");
+            return 1;
+        }
+
+        using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: false);
+        return command == "demo"
+            ? host.Run(DemoScene.Build)
+            : host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, frames, Console.Out));
+    }
+}

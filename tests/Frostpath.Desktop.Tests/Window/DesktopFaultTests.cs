@@ -1,0 +1,79 @@
+using Frostpath.Desktop.Hosting;
+
+namespace Frostpath.Desktop.Tests.Window;
+
+/// <summary>Faults around the game in its window: a screenshot with nowhere to go, no sound card, a resize while paused.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopFaultTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("frostpath-faults-").FullName;
+
+    [WindowFact(NeedsXdotool = true)]
+    public void F12_with_a_data_folder_that_cannot_be_made_says_so_once_and_the_game_plays_on()
+    {
+        // A folder inside a plain file cannot be created, whoever runs the test.
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, string.Empty);
+        string dataDir = Path.Combine(blocker, "data");
+
+        using LiveWindow window = LiveWindow.Open(display, "--data-dir", dataDir);
+        window.AwaitKey("F12", "frostpath: could not save a screenshot");
+        window.Run("mousemove", "--window", window.Id, "200", "500");
+        window.AwaitTouch("Ended", "click", "1");
+        window.Quit();
+
+        Assert.Single(window.Game.OutputLines, line => line.Contains("screenshot", StringComparison.Ordinal));
+        Assert.DoesNotContain("unexpected error", window.Game.Error, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void Without_an_audio_device_the_player_sees_one_line_and_none_of_the_sound_libraries()
+    {
+        // No sound server and an ALSA configuration that names no device: the libraries have plenty to complain about.
+        string emptyConfig = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(emptyConfig, string.Empty);
+        var environment = new Dictionary<string, string>
+        {
+            ["ALSA_CONFIG_PATH"] = emptyConfig,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-such-socket"),
+        };
+
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.ProgramPath, display.Name, environment, TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "shot.png"), "--frames", "2", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
+        string[] lines = [.. run.OutputLines, .. run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+        Assert.Single(lines, line => line == "frostpath: no audio output device; running silently.");
+        Assert.All(lines, line => Assert.StartsWith("frostpath: ", line, StringComparison.Ordinal));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_window_resized_while_paused_is_laid_out_at_once()
+    {
+        const int shorterHeight = 700;
+        using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
+        window.AwaitKey("Escape", DesktopHost.PausedLine);
+        window.Run("windowsize", "--sync", window.Id, $"{DesktopOptions.DefaultWidth}", $"{shorterHeight}");
+        string saved = window.Await(line => line.StartsWith("frostpath: saved screenshot to ", StringComparison.Ordinal), "keydown", "F12");
+        window.Run("keyup", "F12");
+        window.AwaitKey("Escape", DesktopHost.ResumedLine);
+        window.Quit();
+
+        PngImage shot = PngImage.Load(saved["frostpath: saved screenshot to ".Length..]);
+        Assert.Equal((DesktopOptions.DefaultWidth, shorterHeight), (shot.Width, shot.Height));
+
+        // The menu's coin counter sits at the top right: laid out for the old height it would be off the top.
+        int gold = 0;
+        for (int y = 0; y < 120; y++)
+        {
+            for (int x = shot.Width / 2; x < shot.Width; x++)
+            {
+                (int r, int g, int b) = shot.Pixel(x, y);
+                gold += r > b + 50 && g > b + 30 ? 1 : 0;
+            }
+        }
+
+        Assert.True(gold > 50, $"{gold} gold pixels of the coin counter at the top right, under the pause overlay");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
