@@ -20,17 +20,27 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
 
     public void OnCollisionEnter(Collision collision) => Strike(collision.Collider);
 
-    /// <summary>Catchers under gaps are triggers: a falling runner passes into them rather than landing.</summary>
-    public void OnTriggerEnter(Collider other) => Strike(other);
+    /// <summary>
+    /// Catchers under gaps are triggers: a falling runner passes into them rather than landing. Of a trigger pair
+    /// only one side is a trigger; when it is the other's (a tutorial area, a refill, a catcher, the bonus end), a
+    /// solid obstacle is only passing through it.
+    /// </summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.IsTrigger)
+        {
+            Strike(other);
+        }
+    }
 
     private void Strike(Collider other)
     {
         Node party = other.AttachedRigidBody?.Node ?? other.Node;
         ITargetable? target = party.GetComponent<ITargetable>();
         SetCheckPointIfEmpty();
-        if (target is not null && checkPointPlace is not null)
+        if (target is not null)
         {
-            target.Hit(checkPointPlace.Position);
+            target.Hit(checkPointPlace is not null ? checkPointPlace.Position : NoCheckPointPlace(party));
         }
 
         for (int i = 0; i < HitCollider.Count; i++)
@@ -38,6 +48,12 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
             HitCollider[i]();
         }
     }
+
+    /// <summary>
+    /// With no check point in the scene the strike still lands (ice breaks all the same): a runner goes back to the
+    /// start of the road this obstacle stands on, or, off any road (a bullet), is struck where it is.
+    /// </summary>
+    private Vector3 NoCheckPointPlace(Node party) => Node.GetComponentInParent<MainRoad>()?.StartPosition ?? party.Position;
 
     private void SetCheckPointIfEmpty()
     {
