@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostpath.Engine.Scenes;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Frostpath.Engine.Physics;
 
@@ -79,6 +80,23 @@ public abstract class Collider : Component
 
     /// <summary>Unique within the world, never reused: identifies the collider in overlap bookkeeping.</summary>
     internal int PhysicsId { get; set; }
+
+    /// <summary>The axis-aligned world box around the collider at its current pose; false while it is out of the world.</summary>
+    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        if (Shape is not { RigidBody: { } body } shape)
+        {
+            min = max = default;
+            return false;
+        }
+
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        min = box.Min;
+        max = box.Max;
+        return true;
+    }
 
     /// <summary>A fresh shape at the node's (lossy) scale.</summary>
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);

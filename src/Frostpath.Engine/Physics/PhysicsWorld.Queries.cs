@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Frostpath.Engine.Physics;
@@ -8,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
+    private readonly List<IDynamicTreeProxy> pointCandidates = [];
     private int rayLayerMask;
 
     /// <summary>
@@ -36,6 +39,44 @@ public sealed partial class PhysicsWorld
         Vector3 n = normal;
         hit = new RaycastHit(origin + ((Vector3)unit * lambda), Vector3.Normalize(n), lambda, collider);
         return true;
+    }
+
+    /// <summary>
+    /// Finds a solid collider of the layers in <paramref name="layerMask"/> that contains <paramref name="point"/>
+    /// (triggers are ignored; a point on a surface counts as inside).
+    /// </summary>
+    /// <returns>True with the first such collider found; false when the point lies in none.</returns>
+    public bool OverlapPoint(Vector3 point, int layerMask, [NotNullWhen(true)] out Collider? collider)
+    {
+        collider = null;
+        if (layerMask == 0 || disposed || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        {
+            return false;
+        }
+
+        rayLayerMask = layerMask;
+        JVector at = point;
+        var box = new JBoundingBox(at, at);
+        pointCandidates.Clear();
+        world.DynamicTree.Query(pointCandidates, box);
+        foreach (IDynamicTreeProxy proxy in pointCandidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody: { } body } shape || !AcceptRayCandidate(proxy))
+            {
+                continue;
+            }
+
+            JMatrix orientation = JMatrix.CreateFromQuaternion(body.Orientation);
+            JVector position = body.Position;
+            if (NarrowPhase.PointTest(shape, orientation, position, at))
+            {
+                collider = ((IColliderShape)shape).Collider;
+                break;
+            }
+        }
+
+        pointCandidates.Clear();
+        return collider is not null;
     }
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)

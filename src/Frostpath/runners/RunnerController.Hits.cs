@@ -45,6 +45,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         isInBonusLevel = false;
         reachedMaxBonus = false;
         lastTouchedBonusPlatform = null;
+        WatchLevel();
     }
 
     public void SetActiveCrown(bool enable) => crown?.SetActive(enable);

@@ -65,6 +65,7 @@ public partial class RunnerController : ScriptBase, ITargetable, IAnimatorIK
 
     protected override void FixedUpdate()
     {
+        KeepInPlay();
         if (rb is { IsKinematic: false } && rb.Velocity.Y > 3f)
         {
             // The rise limit: sideways motion is dropped and the rise goes on at 2 units per second.

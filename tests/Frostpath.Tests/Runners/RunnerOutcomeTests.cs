@@ -98,6 +98,19 @@ public sealed class RunnerOutcomeTests : GameTestBase
     }
 
     [Fact]
+    public void A_bonus_run_that_gets_no_further_for_six_seconds_ends_on_its_last_platform()
+    {
+        // Root motion is off here: the runner stands where it lands.
+        EnterBonus();
+        BonusPlatform three = Platform(3, 0f);
+        DropOnto(three);
+        Host.RunFor(RunnerController.StallSeconds - 0.6f);
+        Assert.Equal(0, recorder.CountOf(EventName.PlayerWin));
+        Host.RunFor(1f);
+        Assert.Equal([three], recorder.PayloadsOf(EventName.PlayerWin));
+    }
+
+    [Fact]
     public void Two_finishing_contacts_give_one_win_one_level_end_and_one_success()
     {
         EnterBonus();
