@@ -40,6 +40,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private readonly TextWriter log;
     private readonly bool keepsUserData;
     private readonly PointerTouchMapper mapper = new();
+    private readonly KeyPresses keys = new();
     private readonly TouchPointSample[] touchPoints = new TouchPointSample[MaxTouchPoints];
     private bool windowOpen;
     private FontLibrary? fonts;
@@ -254,8 +255,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 continue;
             }
 
+            keys.Read();
             HandleWindowKeys();
-            if (!paused && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (!paused && keys.WasPressed(KeyboardKey.Escape))
             {
                 SetPaused(true);
             }
@@ -279,7 +281,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     private void UpdatePause()
     {
-        switch (pauseOverlay!.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        switch (pauseOverlay!.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseOverlay.Choice.Resume:
                 SetPaused(false);
@@ -303,12 +305,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (keys.WasPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (keys.WasPressed(KeyboardKey.F12))
         {
             // Raylib writes its own copy on F12 whatever becomes of ours.
             strayCaptureDue = true;

@@ -7,8 +7,8 @@ namespace Frostpath.Desktop.Ui;
 
 /// <summary>
 /// The desktop's own pause screen: the frozen game dimmed under a small panel with Resume and Quit. It reads
-/// the mouse and keys itself (Esc or Enter resumes, Q quits) and takes the frame's clicks, so the game sees
-/// none of it.
+/// the mouse itself and the keys pressed in the window (Esc or Enter resumes, Q quits), and takes the frame's
+/// clicks, so the game sees none of it.
 /// </summary>
 internal sealed class PauseOverlay
 {
@@ -36,16 +36,16 @@ internal sealed class PauseOverlay
     public void Reset() => pressedButton = -1;
 
     /// <summary>Reads this frame's keys and mouse; a button acts when released over itself (a click within one frame counts).</summary>
-    public Choice Update(int width, int height)
+    public Choice Update(KeyPresses keys, int width, int height)
     {
         // Taken first, so that a click made as a key closes the overlay does not reach the game.
         bool pressedNow = MouseButtonPresses.TakeLeftPress();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter))
+        if (keys.WasPressed(KeyboardKey.Escape) || keys.WasPressed(KeyboardKey.Enter))
         {
             return Choice.Resume;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Q))
+        if (keys.WasPressed(KeyboardKey.Q))
         {
             return Choice.Quit;
         }

@@ -53,8 +53,7 @@ public sealed class DesktopFaultTests(VirtualDisplay display) : IDisposable
         using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
         window.AwaitKey("Escape", DesktopHost.PausedLine);
         window.Run("windowsize", "--sync", window.Id, $"{DesktopOptions.DefaultWidth}", $"{shorterHeight}");
-        string saved = window.Await(line => line.StartsWith("frostpath: saved screenshot to ", StringComparison.Ordinal), "keydown", "F12");
-        window.Run("keyup", "F12");
+        string saved = window.AwaitKey("F12", "frostpath: saved screenshot to ");
         window.AwaitKey("Escape", DesktopHost.ResumedLine);
         window.Quit();
 

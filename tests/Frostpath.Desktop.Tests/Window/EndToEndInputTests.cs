@@ -65,6 +65,17 @@ public sealed class EndToEndInputTests(VirtualDisplay display) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void Esc_tapped_twice_in_a_row_pauses_then_resumes()
+    {
+        using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
+
+        // Each tap's press and release reach the window together; the second tap may land in the poll that sees the first let go.
+        window.AwaitKey("Escape", Hosting.DesktopHost.PausedLine);
+        window.AwaitKey("Escape", Hosting.DesktopHost.ResumedLine);
+        window.Quit();
+    }
+
+    [WindowFact(NeedsXdotool = true)]
     public void A_click_on_the_pause_overlay_does_not_reach_the_game_after_it_resumes()
     {
         using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);

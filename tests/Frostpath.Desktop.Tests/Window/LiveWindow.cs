@@ -72,20 +72,18 @@ internal sealed partial class LiveWindow : IDisposable
     public LoggedTouch AwaitTouch(string phase, params string[] arguments) =>
         Parse(Await(line => Parse(line) is { } touch && touch.Phase == phase, arguments))!;
 
-    /// <summary>Holds a key until the program prints <paramref name="answer"/>, then lets it go.</summary>
-    public void AwaitKey(string key, string answer)
-    {
-        Await(line => line.StartsWith(answer, StringComparison.Ordinal), "keydown", key);
-        Run("keyup", key);
-    }
+    /// <summary>
+    /// Taps a key (pressed and let go at once, so often within one frame) and waits for the line that starts with
+    /// <paramref name="answer"/>.
+    /// </summary>
+    public string AwaitKey(string key, string answer) => Await(line => line.StartsWith(answer, StringComparison.Ordinal), "key", key);
 
     /// <summary>Quits through the pause overlay (Esc, then Q) and waits for a clean exit.</summary>
     public void Quit()
     {
         AwaitKey("Escape", DesktopHost.PausedLine);
-        Run("keydown", "q");
+        Run("key", "q");
         Game.WaitForExit(Patience);
-        Run("keyup", "q");
         Assert.True(Game.ExitCode == 0, $"exit {Game.ExitCode}\n{Game.Error}");
     }
 
