@@ -90,6 +90,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
             float roadX = mainRoad.Node.Position.X;
             var catchers = new List<Obstacle>();
             mainRoad.Node.GetComponentsInChildren(catchers, includeInactive: true);
+            catchers.RemoveAll(o => !o.Node.Name.StartsWith("Catcher", StringComparison.Ordinal));
             Assert.Equal(road.Gaps().Count, catchers.Count);
             foreach (RoadGap gap in road.Gaps())
             {
