@@ -10,6 +10,9 @@ public class Bullet : Component
     public float moveSpeed = 4f;
     public float destroyDelay = 1f;
 
+    /// <summary>A counter summed from frame times reaches the lifetime up to this much short of it.</summary>
+    private const float LifetimeTolerance = 1e-4f;
+
     private Obstacle? obstacle;
     private float destroyCounter;
     private FloatingGun? owner;
@@ -35,7 +38,7 @@ public class Bullet : Component
         float delta = Time.DeltaTime;
         Node.Position += Vector3.Transform(Vector3.UnitZ, Node.Rotation) * (moveSpeed * delta);
         destroyCounter += delta;
-        if (destroyCounter >= destroyDelay)
+        if (destroyCounter >= destroyDelay - LifetimeTolerance)
         {
             Remove();
         }

@@ -26,10 +26,14 @@ public class FloatingGun : Component
     private bool isPlaying;
     private float fireCounter = 99f;
     private float flashLeft;
+    private int shotsFired;
 
     public FloatingGun() => onLevelBegin = OnLevelBegin;
 
     public bool IsPlaying => isPlaying;
+
+    /// <summary>Bullets fired since the gun was made.</summary>
+    public int ShotsFired => shotsFired;
 
     /// <summary>Every bullet this gun has made, flying or waiting in the pool.</summary>
     public IReadOnlyList<Bullet> Bullets => bullets;
@@ -115,6 +119,7 @@ public class FloatingGun : Component
             return;
         }
 
+        shotsFired++;
         Node muzzle = firePoint ?? Node;
         Bullet? bullet = Spare();
         if (bullet is null)

@@ -142,6 +142,26 @@ public sealed class RoadSetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Hazards_get_their_defaults_and_the_check_point_clear_behind_them()
+    {
+        string json = RoadSet(elements: [.. ValidElements, "{ \"kind\": \"checkpoint\", \"z\": 20 }", "{ \"kind\": \"checkpoint\", \"z\": 23.5 }",
+            "{ \"kind\": \"saw\", \"start\": { \"z\": 25 }, \"end\": { \"x\": 0.5, \"z\": 27 }, \"duration\": 1 }",
+            "{ \"kind\": \"gun\", \"x\": 1.5, \"z\": 30, \"direction\": { \"x\": -3, \"z\": 4 }, \"fireRate\": 2 }",
+            Button(32), Spikes(34, 36)]);
+        RoadSetDefinition road = RoadSetLoader.Parse(json, "level-01.json");
+
+        RoadSaw saw = Assert.Single(road.Saws);
+        Assert.Equal((0f, 0f), (saw.StartX, saw.Delay));
+        RoadGun gun = Assert.Single(road.Guns);
+        Assert.Equal((0.55f, 4f, 1f, false), (gun.Height, gun.BulletSpeed, gun.BulletLifetime, gun.ShootOnlyOneBullet));
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(-0.6f, 0f, 0.8f), gun.Direction) < 1e-5f);
+        Assert.Equal(RoadSpikes.DefaultHiddenDepth, Assert.Single(road.Spikes).HiddenDepth);
+        // The saw reaches back to 24.25: the check point at 23.5 is too close to it, the one at 20 is clear.
+        Assert.Equal(20f, road.CheckPointBehind(saw.NearEdge)!.Z);
+        Assert.Equal(23.5f, road.CheckPointBehind(34f)!.Z);
+    }
+
+    [Fact]
     public void Platforms_that_meet_or_overlap_leave_no_gap_and_the_nearest_check_point_before_a_gap_is_its_own()
     {
         string json = RoadSet(
