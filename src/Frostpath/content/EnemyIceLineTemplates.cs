@@ -12,11 +12,13 @@ namespace Frostpath.Content;
 /// collider on "IceModel" and the look, so a runner rides the line as ice and leans along it. The lines are
 /// sized for a runner at 3.1 units per second that places the line when it sees a feature 4 units ahead:
 /// <list type="bullet">
-/// <item>climbing: up 2.2 within 3.4 units, so the feet are over a 1.75 wall before its face and high above a
-/// hazard on the road, then level to 7.8 and off the end onto the wall or back to the road past the hazard;</item>
-/// <item>straight: level to 8 units, over a step down or a hazard on lower road;</item>
-/// <item>descending: what lies that far below is a gap, so this is a level bridge to 12.4 units, past the far
-/// edge of a 6-unit gap that begins 4 ahead; a far side up to 0.85 higher is hopped onto from it.</item>
+/// <item>climbing (8 pieces): up 2.2 between 0.3 and 3.5 units ahead, so the feet are over a 1.75 wall before its
+/// face and well above a hazard on the road, then level to 6 and off the end onto the wall, or back to the road
+/// past the hazard;</item>
+/// <item>straight (7 pieces): level to 6.5 units, over a step down or a hazard on lower road, short enough that
+/// the runner is down before it looks again;</item>
+/// <item>descending (13 pieces): what lies that far below is a gap, so this is a level bridge to 12.4 units, past
+/// the far edge of a gap of up to 8 that begins 4 ahead; a far side up to 0.85 higher is hopped onto from it.</item>
 /// </list>
 /// Pieces come in from the runner outward, so the far ones, which the runner reaches last, go last.
 /// </summary>
