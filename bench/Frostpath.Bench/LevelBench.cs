@@ -70,7 +70,9 @@ internal sealed class LevelBench : IBenchCommand
         scene.AddSystem(clock);
         bool ended = false;
         Action<object?> onLevelEnd = _ => ended = true;
+        Action<object?> onFinish = _ => clock.MarkFinish();
         Events.AddEvent(EventName.LevelEnd, onLevelEnd);
+        Events.AddEvent(EventName.ReachBonusPart, onFinish);
         host.Step();
 
         RoadSetDefinition road = definitions[level - 1];
@@ -81,6 +83,7 @@ internal sealed class LevelBench : IBenchCommand
         int frames = clock.Stop();
 
         Events.RemoveEvent(EventName.LevelEnd, onLevelEnd);
+        Events.RemoveEvent(EventName.ReachBonusPart, onFinish);
         if (!report)
         {
             return;
@@ -88,7 +91,7 @@ internal sealed class LevelBench : IBenchCommand
 
         string outcome = game.Play.Runner.IsInBonusLevel ? "won" : ended ? "lost" : "not ended";
         int enemies = road.NumberOfEnemies;
-        clock.Report($"level {level} ({road.Name}): {enemies} computer runner{(enemies == 1 ? string.Empty : "s")}, {frames} frames to the end of the race ({outcome})");
+        clock.Report($"level {level} ({road.Name}): {enemies} computer runner{(enemies == 1 ? string.Empty : "s")}, {frames} frames to the level's end ({outcome})");
         Console.WriteLine($"  ray casts per physics step: {(double)Engine.Physics.PhysicsWorld.Of(scene).RaycastCount / Math.Max(1, Engine.Physics.PhysicsWorld.Of(scene).StepCount):F1} on average over the run");
     }
 
@@ -110,10 +113,24 @@ internal sealed class LevelBench : IBenchCommand
         private readonly long[] allocated = new long[capacity + 1];
         private int count = -1;
         private int stopped;
+        private int finish = -1;
 
         public override int Order => RenderOrder;
 
-        public void Start() => count = 0;
+        public void Start()
+        {
+            count = 0;
+            finish = -1;
+        }
+
+        /// <summary>The first runner crossed its finish: steady play ends here, the bonus run and the result follow.</summary>
+        public void MarkFinish()
+        {
+            if (finish < 0)
+            {
+                finish = count;
+            }
+        }
 
         public int Stop()
         {
@@ -152,14 +169,14 @@ internal sealed class LevelBench : IBenchCommand
 
             Array.Sort(micros);
 
-            // Steady play: the race after its first second, up to a second before it ends.
+            // Steady play: the race after its first second, up to the first crossing of a finish.
             int from = Math.Min(60, frames / 4);
-            int to = Math.Max(from + 1, frames - 60);
+            int to = Math.Max(from + 1, finish > 0 ? finish - 1 : frames - 60);
             long steadyBytes = allocated[to] - allocated[from];
             long allBytes = allocated[frames] - allocated[0];
             Console.WriteLine(title);
             Console.WriteLine($"  median {micros[frames / 2]:F1} us, p99 {micros[(int)(frames * 0.99)]:F1} us, max {micros[^1]:F1} us per frame");
-            Console.WriteLine($"  {(double)steadyBytes / (to - from):F2} bytes per frame in steady play ({steadyBytes} bytes over frames {from} to {to}); {(double)allBytes / frames:F1} over the whole race");
+            Console.WriteLine($"  {(double)steadyBytes / (to - from):F2} bytes per frame in steady play ({steadyBytes} bytes over frames {from} to {to}); {(double)allBytes / frames:F1} over the race, bonus run and result");
         }
     }
 }
