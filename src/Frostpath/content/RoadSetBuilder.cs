@@ -21,6 +21,11 @@ public static class RoadSetBuilder
 
     public const float CatcherHeight = 6f;
 
+    /// <summary>A gap's marker for the computer runners' look-ahead lies this far below its catcher's top.</summary>
+    public const float GapMarkerDepth = 0.5f;
+
+    public const float GapMarkerThickness = 0.5f;
+
     /// <summary>Catchers reach this far under the platforms on either side of their gap.</summary>
     public const float CatcherOverhang = 1f;
 
@@ -122,6 +127,13 @@ public static class RoadSetBuilder
             IsTrigger = true,
         });
         node.AddComponent(new Obstacle { checkPointPlace = checkPointNode });
+
+        // Rays pass through triggers, so a computer runner's look-ahead would see nothing over the gap: a solid slab
+        // inside the catcher, as long as the gap and out of reach of anything not already caught, shows it the gap.
+        Node marker = scene.CreateNode($"GapMarker z{Z(gap.From)}-{Z(gap.To)}", road);
+        marker.Layer = GameLayers.Obstacle;
+        marker.Position = new Vector3(0f, top - GapMarkerDepth - (GapMarkerThickness / 2f), (gap.From + gap.To) / 2f);
+        marker.AddComponent(new BoxCollider { Size = new Vector3(CatcherWidth, GapMarkerThickness, gap.Length) });
     }
 
     private static void TutorialArea(Scene scene, Node road, RoadTutorialArea area, RoadSetDefinition definition)
