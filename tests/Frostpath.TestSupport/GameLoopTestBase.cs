@@ -2,13 +2,15 @@ using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Storage;
 using Frostpath.Engine.UI;
+using TarnGameBase;
 
 namespace Frostpath.TestSupport;
 
 /// <summary>The whole game on the shipped road sets, on a reference-width screen, played through its screens.</summary>
 public abstract class GameLoopTestBase : GameTestBase
 {
-    protected GameLoopTestBase(IKeyValueStore? store = null)
+    protected GameLoopTestBase(IKeyValueStore? store = null, int randomSeed = 1)
+        : base(randomSeed)
     {
         if (store is not null)
         {
@@ -28,6 +30,16 @@ public abstract class GameLoopTestBase : GameTestBase
     protected EventRecorder Recorder { get; }
 
     protected RunnerController Runner => Game.Play.Runner;
+
+    protected IReadOnlyList<EnemyRunner> Enemies => Game.Enemies.EnemyRunners;
+
+    /// <summary>Rebuilds the menu on <paramref name="level"/>'s road set, as a retry would.</summary>
+    protected void GoToLevel(int level)
+    {
+        Game.Levels.Level = level;
+        Events.InvokeEvent(EventName.ReturnToMenu, null);
+        Host.Step();
+    }
 
     /// <summary>A tap on the button's centre, as a finger would: press, a frame, release, a frame.</summary>
     protected void Tap(Button button)

@@ -74,6 +74,8 @@ public static class GameScene
         LevelManager Levels,
         RoadManager Roads,
         DefaultNamespace.RunnerManager RunnerLifecycle,
+        EnemyManager Enemies,
+        RaceManager Race,
         CoinManager Coins,
         GameScreens.Screens Screens);
 
@@ -109,9 +111,20 @@ public static class GameScene
             runner = play.Runner.Node,
         });
 
+        // The computer side: one runner per enemy road, the crown to the leader, the second cursor on the display.
+        scene.CreateNode("EnemyIceDrawer").AddComponent<EnemyIceDrawer>();
+        EnemyManager enemies = scene.CreateNode("EnemyManager").AddComponent(new EnemyManager { prefEnemyRunner = EnemyRunnerTemplate.Build(scene) });
+        RaceManager race = scene.CreateNode("RaceManager").AddComponent(new RaceManager
+        {
+            roadManager = roads,
+            enemyManager = enemies,
+            runnerController = play.Runner,
+        });
+
         RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads);
-        return new Game(play, levels, roads, lifecycle, coins, screens);
+        screens.Gameplay.enemyManager = enemies;
+        return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
     /// <summary>
@@ -204,10 +217,18 @@ public static class GameScene
     private static VirtualCamera FollowCamera(Scene scene, Node runner)
     {
         CameraBrain.Of(scene);
+        return RunnerCamera(scene.CreateNode("FollowCamera"), runner, FollowCameraPriority);
+    }
+
+    /// <summary>The player's follow camera's priority: below a computer runner's camera once the computer side has won.</summary>
+    public const int FollowCameraPriority = 10;
+
+    /// <summary>A rig camera on <paramref name="node"/> that follows <paramref name="runner"/> the way the player's view does.</summary>
+    public static VirtualCamera RunnerCamera(Node node, Node runner, int priority) =>
         // From the runner's left and a little behind, so that +z (right on the panel) runs to the screen's right.
-        return scene.CreateNode("FollowCamera").AddComponent(new VirtualCamera
+        node.AddComponent(new VirtualCamera
         {
-            Priority = 10,
+            Priority = priority,
             Follow = runner,
             LookAt = runner,
             FollowOffset = new Vector3(0f, 1f, 2f),
@@ -218,7 +239,6 @@ public static class GameScene
             FieldOfView = 50f,
             PositionDamping = new Vector3(0.25f, 0.35f, 0.1f),
         });
-    }
 
     private static void Atmosphere(SceneAtmosphere atmosphere)
     {

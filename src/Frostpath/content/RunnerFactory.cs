@@ -34,41 +34,11 @@ public static class RunnerFactory
         Node root = scene.CreateNode(name, parent);
         root.Position = position;
 
-        // The body: rotation locked (the runner turns only by its own code), seams of the road smoothed over.
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.Mass = 1f;
-        body.FreezeRotation = true;
-        body.SmoothSteps = true;
-        body.ContinuousCollision = true;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = Radius;
-        capsule.Height = Height;
-        capsule.Center = new Vector3(0f, Height / 2f, 0f);
-
-        Animator animator = root.AddComponent<Animator>();
-        animator.Controller = RunnerAnimation.CreateController();
-        animator.ApplyRootMotion = true;
+        Animator animator = Rig(root);
 
         var suit = new Material("Suit", suitColor);
-        var skin = new Material("Skin", new Color(0.98f, 0.8f, 0.66f));
-        var dark = new Material("Trousers", new Color(0.18f, 0.2f, 0.28f));
-
-        Node hips = scene.CreateNode("Hips", root);
-        Node legs = scene.CreateNode("Legs", hips);
-        Node leftLeg = Limb(scene, legs, "LeftLeg", new Vector3(-0.11f, 0.72f, 0f), 0.72f, 0.17f, dark);
-        Node rightLeg = Limb(scene, legs, "RightLeg", new Vector3(0.11f, 0.72f, 0f), 0.72f, 0.17f, dark);
-
-        Node torso = scene.CreateNode("Torso", hips);
-        torso.LocalPosition = new Vector3(0f, 0.72f, 0f);
-        MeshRenderer chest = Primitives.AddBox(torso, new Vector3(0.42f, 0.46f, 0.26f), suit, new Vector3(0f, 0.25f, 0f), "Chest");
-        chest.CastsBlobShadow = true;
-        Node head = scene.CreateNode("Head", torso);
-        head.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        Primitives.AddSphere(head, 0.3f, skin, Vector3.Zero, "Face");
+        (Node torso, Node head) = Figure(scene, root, root, FigureLook.Plain(suit));
         Primitives.AddBox(head, new Vector3(0.28f, 0.08f, 0.2f), suit, new Vector3(0f, 0.12f, -0.02f), "Cap");
-
-        Node leftArm = Limb(scene, torso, "LeftArm", new Vector3(-0.27f, 0.44f, 0f), 0.5f, 0.12f, suit);
-        Node rightArm = Limb(scene, torso, "RightArm", new Vector3(0.27f, 0.44f, 0f), 0.5f, 0.12f, suit);
 
         // The tube on the back: glass, a liquid column that grows from its base, bubbles in it.
         var glass = new Material("TubeGlass", new Color(0.85f, 0.95f, 1f, 0.35f)) { IsTransparent = true };
@@ -112,9 +82,39 @@ public static class RunnerFactory
             GravityModifier = 0.3f,
         });
 
+        Node crown = Crown(scene, head, 0.28f);
+
+        return new RunnerParts(root, animator, root.GetComponent<RigidBody>()!, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect);
+    }
+
+    /// <summary>
+    /// The runner's physical rig on <paramref name="root"/>: a capsule body with locked rotation (the runner turns
+    /// only by its own code, seams of the road smoothed over) and the runners' animation controller with root motion.
+    /// </summary>
+    public static Animator Rig(Node root)
+    {
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1f;
+        body.FreezeRotation = true;
+        body.SmoothSteps = true;
+        body.ContinuousCollision = true;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height / 2f, 0f);
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = RunnerAnimation.CreateController();
+        animator.ApplyRootMotion = true;
+        return animator;
+    }
+
+    /// <summary>The race leader's crown, <paramref name="height"/> above <paramref name="parent"/>, hidden.</summary>
+    public static Node Crown(Scene scene, Node parent, float height)
+    {
         var gold = new Material("Crown", new Color(1f, 0.8f, 0.15f)) { Emission = 0.4f };
-        Node crown = scene.CreateNode("Crown", head);
-        crown.LocalPosition = new Vector3(0f, 0.28f, 0f);
+        Node crown = scene.CreateNode("Crown", parent);
+        crown.LocalPosition = new Vector3(0f, height, 0f);
         Primitives.AddCylinder(crown, 0.26f, 0.1f, gold, Vector3.Zero, "Band");
         for (int i = 0; i < 5; i++)
         {
@@ -122,7 +122,41 @@ public static class RunnerFactory
             Primitives.AddBox(crown, new Vector3(0.05f, 0.1f, 0.05f), gold, new Vector3(0.11f * MathF.Cos(a), 0.08f, 0.11f * MathF.Sin(a)), "Point");
         }
 
-        root.AddComponent(new RunnerPose
+        crown.SetActive(false);
+        return crown;
+    }
+
+    /// <summary>How a figure looks: its colours, its build and its skin tone.</summary>
+    public sealed record FigureLook(Material Suit, Material Skin, Material Trousers, float Build = 1f, float Stature = 1f)
+    {
+        public static FigureLook Plain(Material suit) =>
+            new(suit, new Material("Skin", new Color(0.98f, 0.8f, 0.66f)), new Material("Trousers", new Color(0.18f, 0.2f, 0.28f)));
+    }
+
+    /// <summary>
+    /// A posed figure under <paramref name="parent"/>: legs, a torso, a head and arms, swung by a <see cref="RunnerPose"/>
+    /// added to <paramref name="poseOwner"/>. <see cref="FigureLook.Build"/> widens the body, <see cref="FigureLook.Stature"/> lengthens it.
+    /// </summary>
+    public static (Node Torso, Node Head) Figure(Scene scene, Node parent, Node poseOwner, FigureLook look)
+    {
+        float w = look.Build;
+        float h = look.Stature;
+        Node hips = scene.CreateNode("Hips", parent);
+        Node legs = scene.CreateNode("Legs", hips);
+        Node leftLeg = Limb(scene, legs, "LeftLeg", new Vector3(-0.11f * w, 0.72f, 0f), 0.72f, 0.17f * w, look.Trousers);
+        Node rightLeg = Limb(scene, legs, "RightLeg", new Vector3(0.11f * w, 0.72f, 0f), 0.72f, 0.17f * w, look.Trousers);
+
+        Node torso = scene.CreateNode("Torso", hips);
+        torso.LocalPosition = new Vector3(0f, 0.72f, 0f);
+        MeshRenderer chest = Primitives.AddBox(torso, new Vector3(0.42f * w, 0.46f * h, 0.26f * w), look.Suit, new Vector3(0f, 0.25f * h, 0f), "Chest");
+        chest.CastsBlobShadow = true;
+        Node head = scene.CreateNode("Head", torso);
+        head.LocalPosition = new Vector3(0f, 0.6f * h, 0f);
+        Primitives.AddSphere(head, 0.3f, look.Skin, Vector3.Zero, "Face");
+
+        Node leftArm = Limb(scene, torso, "LeftArm", new Vector3(-0.27f * w, 0.44f * h, 0f), 0.5f, 0.12f * w, look.Suit);
+        Node rightArm = Limb(scene, torso, "RightArm", new Vector3(0.27f * w, 0.44f * h, 0f), 0.5f, 0.12f * w, look.Suit);
+        poseOwner.AddComponent(new RunnerPose
         {
             hips = hips,
             torso = torso,
@@ -132,8 +166,7 @@ public static class RunnerFactory
             leftArm = leftArm,
             rightArm = rightArm,
         });
-
-        return new RunnerParts(root, animator, body, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect);
+        return (torso, head);
     }
 
     /// <summary>A limb hanging from its joint: the node pivots at the joint, the capsule hangs below it.</summary>

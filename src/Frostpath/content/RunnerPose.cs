@@ -22,7 +22,8 @@ public class RunnerPose : Component
 
     private Animator? animator;
 
-    protected override void Awake() => animator = Node.GetComponent<Animator>();
+    // On the runner itself, or on one of its skins below it.
+    protected override void Awake() => animator = Node.GetComponentInParent<Animator>();
 
     protected override void LateUpdate()
     {

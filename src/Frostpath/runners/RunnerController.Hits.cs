@@ -14,6 +14,9 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     private BonusPlatform? lastTouchedBonusPlatform;
     private bool reachedMaxBonus;
 
+    // The first crossing of the finish decides the race; another one in the same level changes nothing.
+    private bool raceDecided;
+
     public BonusPlatform? LastTouchedBonusPlatform => lastTouchedBonusPlatform is { IsDestroyed: false } p ? p : null;
 
     public bool ReachedMaxBonus => reachedMaxBonus;
@@ -44,28 +47,20 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         isPlaying = true;
         isInBonusLevel = false;
         reachedMaxBonus = false;
+        raceDecided = false;
         lastTouchedBonusPlatform = null;
         WatchLevel();
     }
 
     public void SetActiveCrown(bool enable) => crown?.SetActive(enable);
 
-    /// <summary>A hazard struck the runner: it jumps back to the hazard's check point and runs on from there.</summary>
+    /// <summary>A hazard struck the runner: it jumps back to the hazard's check point and runs on from there; struck again mid-jump, it keeps its jump.</summary>
     public void Hit(Vector3 checkPointPosition)
     {
-        if (!isPlaying)
+        if (isPlaying)
         {
-            return;
+            sensing?.Hit(checkPointPosition);
         }
-
-        SetKinematic(true);
-        Scene.Tweens.Jump(Node, checkPointPosition, 1f, 1, 0.5f).OnComplete(() =>
-        {
-            rb?.Teleport(checkPointPosition);
-            Node.Position = checkPointPosition;
-            Node.Rotation = Quaternion.Identity;
-            SetKinematic(false);
-        });
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -127,6 +122,12 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
     private void OnReachBonusPart(object? obj)
     {
+        if (raceDecided)
+        {
+            return;
+        }
+
+        raceDecided = true;
         if (obj is false)
         {
             Events.InvokeEvent(EventName.PlayerLost, Node);
@@ -220,11 +221,5 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         return best;
     }
 
-    private void SetKinematic(bool kinematic)
-    {
-        if (rb is not null)
-        {
-            rb.IsKinematic = kinematic;
-        }
-    }
+    private void SetKinematic(bool kinematic) => sensing?.SetKinematic(kinematic);
 }

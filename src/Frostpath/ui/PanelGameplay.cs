@@ -27,6 +27,7 @@ public class PanelGameplay : BasePanel
     public float maxXProgressCursorPosition;
     public Image? imgTube;
     public RoadManager? roadManager;
+    public EnemyManager? enemyManager;
     public LevelManager? levelManager;
 
     private readonly Action<object?> onCurrentCoinAmountUpdated;
@@ -37,9 +38,6 @@ public class PanelGameplay : BasePanel
         onCurrentCoinAmountUpdated = OnCurrentCoinAmountUpdated;
         onReachBonusPart = OnReachBonusPart;
     }
-
-    /// <summary>The computer runner's progress; negative while there is none.</summary>
-    public Func<float> EnemyProgress { get; set; } = static () => -1f;
 
     public void SetProgressUI(float amountPlayer, float amountEnemy)
     {
@@ -101,7 +99,8 @@ public class PanelGameplay : BasePanel
 
     protected override void Update()
     {
-        SetProgressUI(roadManager?.GetRoadPassAmount() ?? 0f, EnemyProgress());
+        // The first computer runner's share; negative (its cursor hidden) when the level has none.
+        SetProgressUI(roadManager?.GetRoadPassAmount() ?? 0f, enemyManager?.GetRoadPassAmount() ?? -1f);
         SetTubeAmount(DrawPathCreator.GetTubeLife());
     }
 

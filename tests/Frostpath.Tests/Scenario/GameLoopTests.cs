@@ -106,11 +106,11 @@ public sealed class GameLoopTests : GameLoopTestBase
     public void A_lost_level_shows_the_fail_screen_and_retry_rebuilds_the_same_road_set_fresh()
     {
         Tap(Game.Screens.TapToStart);
-        Host.RunFor(2f);
         LevelRoadPath first = Game.Roads.CurrentRoadPath!;
 
-        // A computer runner crossing its finish first.
-        Events.InvokeEvent(EventName.ReachBonusPart, false);
+        // The player never draws: the computer runner crosses its finish first.
+        Assert.True(Host.RunUntil(() => Recorder.CountOf(EventName.ReachBonusPart) > 0, 60 * 75));
+        Assert.Equal([false], Recorder.PayloadsOf(EventName.ReachBonusPart));
         Assert.Null(Game.Screens.Manager.CurrentPanel);
         Assert.Equal(1, Recorder.CountOf(EventName.LevelEnd));
         Host.RunFor(2.9f);

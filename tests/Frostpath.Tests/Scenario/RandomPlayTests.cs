@@ -12,16 +12,16 @@ namespace Frostpath.Tests.Scenario;
 /// <summary>
 /// Every shipped level played many times by a finger that strokes, taps and holds at random, through the real touch
 /// input. Whatever it draws, nothing throws, the runner never drops below the world, never stays inside road and
-/// never stands still for long, and each level ends. Computer runners do not race yet: one that would reach the
-/// finish after a minute stands in for them and the player's runner loses, unless it crossed the finish first.
+/// never stands still for long, and each level ends: the player's runner crosses the finish first or the computer
+/// runners, which never drop below the world either, beat it there.
 /// </summary>
 public sealed class RandomPlayTests : GameLoopTestBase
 {
     /// <summary>Levels played in a row on each road set.</summary>
     public const int Rounds = 12;
 
-    /// <summary>When the stand-in computer runner crosses its finish: a minute of play at 60 frames a second.</summary>
-    public const int RaceFrames = 60 * 60;
+    /// <summary>Somebody crosses the finish within this many frames: the computer runners need well under a minute and a quarter.</summary>
+    public const int RaceFrames = 60 * 75;
 
     /// <summary>The bonus run of a runner that crossed the finish first ends within this many frames.</summary>
     public const int BonusFrames = 60 * 25;
@@ -82,7 +82,9 @@ public sealed class RandomPlayTests : GameLoopTestBase
             Assert.True(Runner.IsPlaying, $"round {round}: not started");
             ResetWatch();
 
-            PlayAtRandom(() => Runner.IsInBonusLevel, RaceFrames);
+            int crossings = Recorder.CountOf(EventName.ReachBonusPart);
+            PlayAtRandom(() => Recorder.CountOf(EventName.ReachBonusPart) > crossings, RaceFrames);
+            Assert.True(Recorder.CountOf(EventName.ReachBonusPart) == crossings + 1, $"round {round}: nobody crossed the finish");
             if (Runner.IsInBonusLevel)
             {
                 PlayAtRandom(() => Recorder.CountOf(EventName.LevelEnd) > ends, BonusFrames);
@@ -91,8 +93,7 @@ public sealed class RandomPlayTests : GameLoopTestBase
             }
             else
             {
-                // The stand-in computer runner crosses its finish.
-                Events.InvokeEvent(EventName.ReachBonusPart, false);
+                Assert.Equal(false, Recorder.PayloadsOf(EventName.ReachBonusPart)[^1]);
             }
 
             Assert.Equal(ends + 1, Recorder.CountOf(EventName.LevelEnd));
@@ -183,6 +184,11 @@ public sealed class RandomPlayTests : GameLoopTestBase
 
     private void Check()
     {
+        foreach (EnemyRunner enemy in Enemies)
+        {
+            Assert.True(enemy.Node.Position.Y > enemy.Sensing.FallFloor - 1f, $"{road.Name}: a computer runner below the world at {enemy.Node.Position}");
+        }
+
         Vector3 at = Runner.Node.Position;
         Assert.True(at.Y > Runner.FallFloor - 1f, $"{road.Name}: below the world at {at}");
         bool free = Runner.IsPlaying && !Runner.ReachedMaxBonus && Runner.Body is { IsKinematic: false };

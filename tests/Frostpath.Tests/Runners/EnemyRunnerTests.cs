@@ -1,0 +1,233 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+using Frostpath.TestSupport;
+
+namespace Frostpath.Tests.Runners;
+
+/// <summary>A computer runner made from the shipped template on small fixtures, one physics step per frame, root motion off.</summary>
+public sealed class EnemyRunnerTests : GameTestBase
+{
+    private readonly EnemyRunner enemy;
+    private readonly Node finish;
+
+    public EnemyRunnerTests()
+    {
+        Host.FrameSeconds = 0.02f;
+        GameLayers.Register(Scene.Layers);
+        Scene.CreateNode("EnemyIceDrawer").AddComponent<EnemyIceDrawer>();
+        enemy = Spawn(EnemyRunnerTemplate.Build(Scene), Vector3.Zero);
+        finish = Scene.CreateNode("Finish");
+        finish.Position = new Vector3(0f, 0f, 20f);
+        enemy.Init(finish, Vector3.Zero);
+    }
+
+    public static TheoryData<float?, float?> RoadAhead() => new()
+    {
+        // Height of the road 4 ahead (null: none, a gap), and the height difference of the line it starts (null: none).
+        { 1f, 1f },
+        { 0.3f, null },
+        { -3.1f, null },
+        { -2.9f, -2.9f },
+        { -1.5f, -1.5f },
+        { 0f, null },
+        { null, 0f },
+    };
+
+    [Theory]
+    [InlineData(9f)]
+    [InlineData(0f)]
+    [InlineData(-9f)]
+    public void A_hazard_ahead_starts_a_line_at_once_none_within_three_seconds_and_another_after(float height)
+    {
+        Road(0f, -5f, 30f);
+        Obstacle(new Vector3(0f, height, EnemyRunner.LookAhead));
+        Host.Step();
+        Assert.Equal(0, enemy.IceLinesStarted);
+
+        enemy.StartLevel();
+        Host.Step();
+        Assert.Equal(1, enemy.IceLinesStarted);
+        Assert.Equal(height + 0.25f, enemy.LastIceYDif, 2);
+        Assert.True(enemy.IsDrawingIce);
+
+        Host.RunFor(1f);
+        Assert.Equal(1, enemy.IceLinesStarted);
+        Host.RunFor(2.1f);
+        Assert.Equal(2, enemy.IceLinesStarted);
+    }
+
+    [Fact]
+    public void A_hazard_beyond_the_reach_of_the_look_ahead_starts_nothing()
+    {
+        Road(0f, -5f, 30f);
+        Obstacle(new Vector3(0f, 11f, EnemyRunner.LookAhead));
+        Obstacle(new Vector3(0f, 0f, EnemyRunner.LookAhead + 2f));
+        enemy.StartLevel();
+        Host.Step(5);
+        Assert.Equal(0, enemy.IceLinesStarted);
+    }
+
+    [Theory]
+    [MemberData(nameof(RoadAhead))]
+    public void Road_ahead_a_little_higher_or_lower_or_a_gap_starts_a_line(float? aheadTop, float? yDif)
+    {
+        Road(0f, -5f, 2f);
+        if (aheadTop is float top)
+        {
+            Road(top, 2f, 30f);
+        }
+
+        Host.Step(3);
+        enemy.StartLevel();
+        Host.Step();
+        Assert.Equal(yDif is null ? 0 : 1, enemy.IceLinesStarted);
+        if (yDif is float expected)
+        {
+            Assert.Equal(expected, enemy.LastIceYDif, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(34f, 1.2f)]
+    public void The_complete_rate_is_the_share_of_the_road_covered_unclamped(float z, float rate)
+    {
+        var start = new Vector3(0f, 0f, 10f);
+        finish.Position = new Vector3(0f, 0f, 30f);
+        enemy.Init(finish, start);
+        enemy.Body!.Teleport(new Vector3(0f, 0f, z));
+        enemy.Node.Position = new Vector3(0f, 0f, z);
+        Assert.Equal(rate, enemy.GetCompleteRate, 4);
+    }
+
+    [Fact]
+    public void It_senses_and_moves_step_for_step_as_the_players_runner_does()
+    {
+        // Both running at the same pace on the same geometry, the computer runner on a road 5 to the left: a low
+        // step to hop onto, ice over a gap to run along and leave, and an edge to fall from.
+        RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, Vector3.Zero);
+        RunnerController player = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
+        var left = new Vector3(-5f, 0f, 0f);
+        enemy.Body!.Teleport(left);
+        enemy.Animator!.ApplyRootMotion = true;
+        enemy.Animator.SetFloat(RunnerAnimatorParameters.RunMultiplier, RunnerController.RunMultiplier);
+        foreach (float x in new[] { 0f, -5f })
+        {
+            Road(0f, -5f, 3f, x);
+            Road(0.5f, 8f, 12f, x);
+            Node ice = Scene.CreateNode("IceBlock");
+            ice.Position = new Vector3(x, -0.1f, 5.5f);
+            Node model = Scene.CreateNode("Model", ice);
+            model.Layer = GameLayers.IceModel;
+            model.AddComponent(new RigidBody { IsKinematic = true });
+            model.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 5f) });
+        }
+
+        Host.Step();
+        player.Animator!.SetBool(RunnerAnimatorParameters.IsPlaying, true);
+        enemy.Animator.SetBool(RunnerAnimatorParameters.IsPlaying, true);
+        bool hopped = false;
+        bool onIce = false;
+        for (int i = 0; i < 250; i++)
+        {
+            Host.Step();
+            // Grazing the last edge, the contact solver rounds differently 5 units to the side: a little slack there.
+            float slack = player.Node.Position.Z < 12f ? 1e-4f : 1e-2f;
+            Assert.True(Vector3.Distance(player.Node.Position, enemy.Node.Position - left) < slack, $"step {i}: {player.Node.Position} against {enemy.Node.Position}");
+            Assert.True(Quaternion.Dot(player.Node.Rotation, enemy.Node.Rotation) > 0.99999f, $"step {i}: turned apart");
+            Assert.True(Vector3.Distance(player.Body!.Velocity, enemy.Body.Velocity) < slack * 10f, $"step {i}: {player.Body.Velocity} against {enemy.Body.Velocity}");
+            Assert.Equal(player.HasHittedPlatform, enemy.Sensing.HasHittedPlatform);
+            Assert.Equal(player.Animator.GetBool(RunnerAnimatorParameters.Fall), enemy.Animator.GetBool(RunnerAnimatorParameters.Fall));
+            onIce |= player.Node.Position.Z is > 3.5f and < 7.5f && !player.HasHittedPlatform;
+            hopped |= player.Node.Position.Y > 0.45f && player.HasHittedPlatform;
+        }
+
+        Assert.True(hopped && onIce, $"hopped {hopped}, on ice {onIce}, at {player.Node.Position}");
+        Assert.True(player.Node.Position is { Z: > 12f, Y: < 0f }, $"ended at {player.Node.Position}");
+    }
+
+    [Fact]
+    public void It_runs_slower_than_the_player_and_waits_with_a_single_skin_and_no_crown()
+    {
+        Assert.Equal(1.3f, enemy.Animator!.GetFloat(RunnerAnimatorParameters.RunMultiplier));
+        Assert.Equal(1, enemy.skins.Count(s => s.ActiveSelf));
+        Assert.True(enemy.skins[enemy.SkinIndex].ActiveSelf);
+        Assert.False(enemy.crown!.ActiveSelf);
+        Assert.Equal(EnemyRunner.WaitingCameraPriority, enemy.enemyCam!.Priority);
+        Assert.True(enemy.enemyCam.Priority < GameScene.FollowCameraPriority);
+        Assert.Same(enemy.Node, enemy.enemyCam.Follow);
+        Assert.True(EnemyRunnerTemplate.SkinNames.Count >= 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_strike_during_the_jump_back_or_after_the_race_changes_nothing(bool playersRunner)
+    {
+        Road(0f, -5f, 30f);
+        ITargetable target;
+        Func<Vector3> at;
+        Func<bool> held;
+        Action endRace;
+        if (playersRunner)
+        {
+            RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0f, 0f, 10f));
+            parts.Animator.ApplyRootMotion = false;
+            RunnerController player = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
+            player.StartLevel();
+            (target, at, held) = (player, () => player.Node.Position, () => player.Body!.IsKinematic);
+            endRace = () => TarnGameBase.Events.InvokeEvent(TarnGameBase.EventName.ReachBonusPart, false);
+        }
+        else
+        {
+            enemy.Body!.Teleport(new Vector3(0f, 0f, 10f));
+            enemy.StartLevel();
+            (target, at, held) = (enemy, () => enemy.Node.Position, () => enemy.Body!.IsKinematic);
+            endRace = enemy.LoseGame;
+        }
+
+        Host.Step();
+        var first = new Vector3(0f, 0f, 2f);
+        target.Hit(first);
+        Host.RunFor(0.2f);
+        target.Hit(new Vector3(0f, 0f, 25f));
+        Assert.True(Host.RunUntil(() => !held(), 60));
+        Assert.True(Vector3.Distance(first, at()) < 0.01f, $"landed at {at()}");
+        Host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(first, at()) < 0.05f);
+
+        endRace();
+        target.Hit(new Vector3(0f, 0f, 25f));
+        Host.Step();
+        Assert.False(held());
+        Host.RunFor(1f);
+        Assert.True(at().Z < 5f);
+    }
+
+    private EnemyRunner Spawn(EnemyRunner template, Vector3 at)
+    {
+        EnemyRunner runner = Scene.Instantiate(template.Node, at, Quaternion.Identity).GetComponent<EnemyRunner>()!;
+        runner.Animator!.ApplyRootMotion = false;
+        return runner;
+    }
+
+    private void Road(float top, float startZ, float endZ, float x = 0f)
+    {
+        Node road = Scene.CreateNode("Road");
+        road.Layer = GameLayers.Platform;
+        road.Position = new Vector3(x, top - 1f, (startZ + endZ) / 2f);
+        road.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, endZ - startZ) });
+    }
+
+    private void Obstacle(Vector3 centre)
+    {
+        Node node = Scene.CreateNode("Saw");
+        node.Layer = GameLayers.Obstacle;
+        node.Position = centre;
+        node.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 0.5f) });
+    }
+}
