@@ -316,6 +316,35 @@ public sealed class DrawPathCreatorTests : SliceTestBase
     }
 
     [Fact]
+    public void A_runner_struck_while_a_stroke_holds_it_keeps_its_jump_to_the_check_point()
+    {
+        BeginLevel(runnerRuns: true);
+        Host.Step(30);
+        Vector3 checkPoint = Runner.Node.Position + new Vector3(0f, 0f, -1f);
+        Vector2 finger = Stroke(PanelPoint, 2, new Vector2(50f, 0f), release: false);
+        Assert.True(Runner.Body!.IsKinematic, "the stroke holds it");
+        Runner.Hit(checkPoint);
+
+        // The stroke goes on past its hold and ends while the runner is still in the air.
+        for (int i = 0; i < 6; i++)
+        {
+            finger += new Vector2(50f, 0f);
+            Host.Touches.Move(0, finger);
+            Host.Step();
+        }
+
+        Host.Touches.Release(0);
+        Host.Step();
+        for (int frame = 0; Runner.Sensing.IsJumping && frame < 60; frame++)
+        {
+            Assert.True(Runner.Body.IsKinematic, "the stroke let go of a runner in its hit's jump");
+            Host.Step();
+        }
+
+        Assert.True(Vector3.Distance(checkPoint, Runner.Node.Position) < 0.05f, $"landed at {Runner.Node.Position}, not {checkPoint}");
+    }
+
+    [Fact]
     public void A_refill_callback_that_removes_itself_does_not_skip_the_next()
     {
         var calls = new List<string>();
