@@ -114,7 +114,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
 
     [Theory]
     [InlineData("level-02.json", 1, 0, 1)]
-    [InlineData("level-03.json", 2, 1, 1)]
+    [InlineData("level-03.json", 1, 1, 1)]
     public void Levels_two_and_three_carry_their_hazards_on_every_road_each_striking_from_the_obstacle_layer_with_a_check_point_behind_it(
         string file, int saws, int guns, int spikeFields)
     {

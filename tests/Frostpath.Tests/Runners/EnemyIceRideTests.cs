@@ -67,8 +67,10 @@ public sealed class EnemyIceRideTests : RoadSetTestBase
         Ride ride = RideToTheFinish(driver);
 
         Assert.True(ride.Lowest > road.LowestTop - 0.5f, $"fell to y={ride.Lowest}");
-        // One line for each gap, wall and step down: none is placed for a runner still up on an earlier line.
-        int features = road.Gaps().Count + StrokeBot.Walls(road).Count + StepsDown(road);
+        // One line for each gap, wall and step down, and two for each hazard (the climb over it and a straight line
+        // for coming down off its end): none is placed for a runner still up on an earlier line.
+        int hazards = road.Saws.Count + road.Guns.Count + road.Spikes.Count;
+        int features = road.Gaps().Count + StrokeBot.Walls(road).Count + StepsDown(road) + (2 * hazards);
         Assert.Equal(features, driver.Lines.Count);
     }
 

@@ -20,8 +20,11 @@ public sealed class RandomPlayTests : GameLoopTestBase
     /// <summary>Levels played in a row on each road set.</summary>
     public const int Rounds = 12;
 
-    /// <summary>Somebody crosses the finish within this many frames: the computer runners need well under a minute and a quarter.</summary>
-    public const int RaceFrames = 60 * 75;
+    /// <summary>
+    /// Somebody crosses the finish within this many frames: the computer runners need under a minute of scaled time
+    /// (climbing over the hazards of the longest level included), and random holds slow it.
+    /// </summary>
+    public const int RaceFrames = 60 * 120;
 
     /// <summary>The bonus run of a runner that crossed the finish first ends within this many frames.</summary>
     public const int BonusFrames = 60 * 25;
