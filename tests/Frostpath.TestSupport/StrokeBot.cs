@@ -6,7 +6,7 @@ namespace Frostpath.TestSupport;
 
 /// <summary>
 /// Plays a road set the way a careful player would: shortly before each gap it draws a bridge, shortly before
-/// each wall a ramp, from the road set's own geometry. It never refills or moves the runner by itself: all it
+/// each wall a ramp and before each saw or gun a hump over it, from the road set's own geometry. It never refills or moves the runner by itself: all it
 /// does is press, move and lift a finger on the drawing panel.
 /// </summary>
 public sealed class StrokeBot
@@ -19,6 +19,9 @@ public sealed class StrokeBot
 
     /// <summary>Ramps start this far before a wall.</summary>
     public const float WallLead = 2.5f;
+
+    /// <summary>Humps over a saw or a gun's line of fire start this far before it.</summary>
+    public const float HazardLead = 3f;
 
     /// <summary>Surface rises smaller than this are no walls.</summary>
     public const float SmallestWall = 0.05f;
@@ -60,6 +63,17 @@ public sealed class StrokeBot
         {
             // Up to the wall's height and a little more before the wall, then on over its edge.
             cues.Add(Cue($"wall z{z} of {height}", z - WallLead, WallLead + 0.5f, height + 0.8f));
+        }
+
+        // A hump over each saw and each gun's line of fire; spikes go down when the runner presses their button.
+        foreach (RoadSaw saw in road.Saws)
+        {
+            cues.Add(Hump($"saw z{saw.NearZ}", saw.NearZ));
+        }
+
+        foreach (RoadGun gun in road.Guns)
+        {
+            cues.Add(Hump($"gun z{gun.Z}", gun.Z));
         }
 
         if (acrossBonus)
@@ -145,6 +159,9 @@ public sealed class StrokeBot
         float rise = MathF.Max(0f, gap.FarTop - gap.NearTop);
         return Cue($"gap z{gap.From}-{gap.To}", gap.From - GapLead, GapLead + gap.Length + Landing, rise + 0.15f);
     }
+
+    /// <summary>A steep rising line from well before <paramref name="z"/> that passes high over it; the runner drops off its end.</summary>
+    private static StrokeCue Hump(string reason, float z) => Cue(reason, z - HazardLead, HazardLead + 1.5f, 2.2f);
 
     private static StrokeCue Cue(string reason, float atZ, float forward, float up)
     {

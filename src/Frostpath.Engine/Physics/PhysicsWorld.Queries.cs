@@ -13,6 +13,12 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> pointCandidates = [];
     private int rayLayerMask;
 
+    /// <summary>Ray casts asked for since the world was made, for benches and tests that hold a budget.</summary>
+    public long RaycastCount { get; private set; }
+
+    /// <summary>World steps run since the world was made.</summary>
+    public long StepCount { get; private set; }
+
     /// <summary>
     /// Casts a ray against the solid colliders of the layers in <paramref name="layerMask"/> (bit <c>1 &lt;&lt; layer</c>).
     /// Triggers are ignored, and so is a box the ray starts inside. Hits at exactly <paramref name="maxDistance"/> count.
@@ -21,6 +27,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
+        RaycastCount++;
         float length = direction.Length();
         if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || layerMask == 0 || disposed)
         {

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
         FollowNodes();
         ApplyForcesAndMoves();
+        StepCount++;
         world.Step(stepSeconds, false);
         WriteBackPoses();
         FindTriggerOverlaps();

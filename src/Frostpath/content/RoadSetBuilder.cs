@@ -8,7 +8,7 @@ namespace Frostpath.Content;
 
 /// <summary>
 /// Builds the template of a road set from its definition: the root with <see cref="LevelRoadPath"/>, the
-/// player's road with <see cref="MainRoad"/> (platforms, check points, refills, tutorial areas, a catcher
+/// player's road with <see cref="MainRoad"/> (platforms, check points, refills, tutorial areas, hazards, a catcher
 /// under every gap and the hidden bonus section) and the finish line across all the roads.
 /// </summary>
 public static class RoadSetBuilder
@@ -92,6 +92,9 @@ public static class RoadSetBuilder
             TutorialArea(scene, roadNode, area, definition);
         }
 
+        var hazards = new RoadHazards(scene, roadNode, definition, nearEdge => definition.CheckPointBehind(nearEdge) is { } c ? checkPointNodes[c] : null);
+        hazards.BuildAll();
+
         List<MeshRenderer> bonusLooks = Bonus(scene, roadNode, definition);
 
         root.AddComponent(new LevelRoadPath
@@ -106,6 +109,11 @@ public static class RoadSetBuilder
         foreach (MeshRenderer renderer in bonusLooks)
         {
             renderer.IsStatic = false;
+        }
+
+        foreach (Node part in hazards.Moving)
+        {
+            Primitives.SetStatic(part, false);
         }
 
         return root;

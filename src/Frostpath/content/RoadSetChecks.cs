@@ -45,7 +45,8 @@ internal static class RoadSetChecks
             }
         }
 
-        foreach (RoadGap gap in definition.Gaps())
+        IReadOnlyList<RoadGap> gaps = definition.Gaps();
+        foreach (RoadGap gap in gaps)
         {
             if (definition.CheckPointFor(gap) is null)
             {
@@ -53,6 +54,7 @@ internal static class RoadSetChecks
             }
         }
 
+        RoadHazardChecks.Check(definition, gaps);
         CheckBonus(fileName, finishZ, bonusPlatforms);
         return definition;
     }

@@ -42,6 +42,17 @@ public sealed record RoadSetDefinition(
 
     public IReadOnlyList<RoadTutorialArea> TutorialAreas { get; } = [.. Elements.OfType<RoadTutorialArea>()];
 
+    public IReadOnlyList<RoadSaw> Saws { get; } = [.. Elements.OfType<RoadSaw>()];
+
+    public IReadOnlyList<RoadGun> Guns { get; } = [.. Elements.OfType<RoadGun>()];
+
+    public IReadOnlyList<RoadSpikeButton> SpikeButtons { get; } = [.. Elements.OfType<RoadSpikeButton>()];
+
+    public IReadOnlyList<RoadSpikes> Spikes { get; } = [.. Elements.OfType<RoadSpikes>()];
+
+    /// <summary>A hazard's check point lies at least this far behind the hazard, so a struck runner is not sent back into it.</summary>
+    public const float HazardClearance = 1f;
+
     /// <summary>The lowest road surface: every road box reaches down below it, so walls look solid.</summary>
     public float LowestTop => Platforms.Count == 0 ? Start.Top : Platforms.Min(p => p.Top);
 
@@ -92,9 +103,15 @@ public sealed record RoadSetDefinition(
     }
 
     /// <summary>The check point that a runner fallen into <paramref name="gap"/> goes back to: the last one at or before it.</summary>
-    public RoadCheckPoint? CheckPointFor(RoadGap gap)
+    public RoadCheckPoint? CheckPointFor(RoadGap gap) => CheckPointBefore(gap.From);
+
+    /// <summary>The check point of a hazard whose nearest reach is <paramref name="nearEdge"/>: the last one clear behind it.</summary>
+    public RoadCheckPoint? CheckPointBehind(float nearEdge) => CheckPointBefore(nearEdge - HazardClearance);
+
+    /// <summary>The last check point at or before <paramref name="z"/> (the first in the file among equals), or null.</summary>
+    public RoadCheckPoint? CheckPointBefore(float z)
     {
-        int count = RoadSurface.CountBelow(CheckPointZs, gap.From + Tolerance, orAt: true);
+        int count = RoadSurface.CountBelow(CheckPointZs, z + Tolerance, orAt: true);
         if (count == 0)
         {
             return null;
@@ -104,3 +121,4 @@ public sealed record RoadSetDefinition(
         return CheckPointsByZ[RoadSurface.CountBelow(CheckPointZs, CheckPointZs[count - 1], orAt: false)];
     }
 }
+

@@ -109,6 +109,28 @@ internal sealed class RoadSetJsonObject
         return number;
     }
 
+    public bool Bool(string field, bool fallback)
+    {
+        if (!element.TryGetProperty(field, out JsonElement value))
+        {
+            return fallback;
+        }
+
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Fail(field, $"must be true or false, got {Describe(value)}"),
+        };
+    }
+
+    /// <summary>A required text field.</summary>
+    public string Text(string field)
+    {
+        JsonElement value = Required(field);
+        return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fail(field, $"must be a string, got {Describe(value)}");
+    }
+
     public string Text(string field, string fallback)
     {
         if (!element.TryGetProperty(field, out JsonElement value))

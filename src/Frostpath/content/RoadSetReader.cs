@@ -8,7 +8,10 @@ namespace Frostpath.Content;
 /// </summary>
 internal static class RoadSetReader
 {
-    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial"];
+    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial", "saw", "gun", "button", "spikes"];
+
+    /// <summary>The longest period a gun may have: its first shot comes at once only up to this.</summary>
+    public const float MaxFireRate = 99f;
 
     private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "road", "bonus"];
     private static readonly string[] RoadFields = ["start", "finish", "elements"];
@@ -18,6 +21,12 @@ internal static class RoadSetReader
     private static readonly string[] CheckPointFields = ["kind", "z"];
     private static readonly string[] RefillFields = ["kind", "z", "height"];
     private static readonly string[] TutorialFields = ["kind", "from", "to", "type"];
+    private static readonly string[] SawFields = ["kind", "start", "end", "duration", "delay"];
+    private static readonly string[] SawPointFields = ["x", "z"];
+    private static readonly string[] GunFields = ["kind", "x", "z", "height", "direction", "fireRate", "bulletSpeed", "bulletLifetime", "shootOnlyOneBullet"];
+    private static readonly string[] DirectionFields = ["x", "y", "z"];
+    private static readonly string[] ButtonFields = ["kind", "id", "z"];
+    private static readonly string[] SpikesFields = ["kind", "from", "to", "button", "hiddenDepth"];
     private static readonly string[] BonusFields = ["platforms"];
     private static readonly string[] BonusPlatformFields = ["multiplier", "from", "to", "top", "width"];
 
@@ -126,6 +135,10 @@ internal static class RoadSetReader
             "checkpoint" => new RoadCheckPoint(path, RoadSetJsonObject.Open(entry, fileName, path, CheckPointFields).Number("z")),
             "refill" => ReadRefill(RoadSetJsonObject.Open(entry, fileName, path, RefillFields)),
             "tutorial" => ReadTutorial(RoadSetJsonObject.Open(entry, fileName, path, TutorialFields)),
+            "saw" => ReadSaw(RoadSetJsonObject.Open(entry, fileName, path, SawFields)),
+            "gun" => ReadGun(RoadSetJsonObject.Open(entry, fileName, path, GunFields)),
+            "button" => ReadButton(RoadSetJsonObject.Open(entry, fileName, path, ButtonFields)),
+            "spikes" => ReadSpikes(RoadSetJsonObject.Open(entry, fileName, path, SpikesFields)),
             _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind {RoadSetText.Quote(kind)} (known kinds: {string.Join(", ", ElementKinds)})"),
         };
     }
@@ -165,6 +178,105 @@ internal static class RoadSetReader
         }
 
         return new RoadTutorialArea(o.Path, from, to, Enum.Parse<TutorialType>(typeName));
+    }
+
+    private static RoadSaw ReadSaw(RoadSetJsonObject o)
+    {
+        (float startX, float startZ) = SawPoint(o.Child("start", SawPointFields));
+        (float endX, float endZ) = SawPoint(o.Child("end", SawPointFields));
+        float duration = o.Number("duration");
+        if (duration <= 0f)
+        {
+            throw o.Fail("duration", $"must be greater than 0 (seconds for one pass), got {RoadSetJsonObject.Format(duration)}");
+        }
+
+        float delay = o.Number("delay", 0f);
+        if (delay < 0f)
+        {
+            throw o.Fail("delay", $"must not be negative, got {RoadSetJsonObject.Format(delay)}");
+        }
+
+        return new RoadSaw(o.Path, startX, startZ, endX, endZ, duration, delay);
+    }
+
+    private static (float X, float Z) SawPoint(RoadSetJsonObject point)
+    {
+        float x = point.Number("x", 0f);
+        if (MathF.Abs(x) + RoadSaw.Radius > RoadHalfSpan + RoadSetDefinition.Tolerance)
+        {
+            throw point.Fail("x", $"the blade (radius {RoadSetJsonObject.Format(RoadSaw.Radius)}) would reach {RoadSetJsonObject.Format(MathF.Abs(x) + RoadSaw.Radius)} from the road's centre line; roads lie {LevelRoadPath.roadXOffset} apart, so at most {RoadSetJsonObject.Format(RoadHalfSpan)}");
+        }
+
+        return (x, point.Number("z"));
+    }
+
+    private static RoadGun ReadGun(RoadSetJsonObject o)
+    {
+        float x = o.Number("x", 0f);
+        if (MathF.Abs(x) > RoadHalfSpan + RoadSetDefinition.Tolerance)
+        {
+            throw o.Fail("x", $"must be within {RoadSetJsonObject.Format(RoadHalfSpan)} of the road's centre line (roads lie {LevelRoadPath.roadXOffset} apart), got {RoadSetJsonObject.Format(x)}");
+        }
+
+        float height = o.Number("height", RoadGun.DefaultHeight);
+        if (height < RoadGun.BulletRadius)
+        {
+            throw o.Fail("height", $"must be at least {RoadSetJsonObject.Format(RoadGun.BulletRadius)} so its bullets fly above the road, got {RoadSetJsonObject.Format(height)}");
+        }
+
+        RoadSetJsonObject d = o.Child("direction", DirectionFields);
+        var direction = new System.Numerics.Vector3(d.Number("x", 0f), d.Number("y", 0f), d.Number("z", 0f));
+        if (direction.Length() < 1e-3f)
+        {
+            throw d.Fail("must point somewhere: at least one of x, y, z other than 0");
+        }
+
+        direction = System.Numerics.Vector3.Normalize(direction);
+        float fireRate = o.Number("fireRate");
+        if (fireRate <= 0f || fireRate > MaxFireRate)
+        {
+            throw o.Fail("fireRate", $"must be greater than 0 and at most {RoadSetJsonObject.Format(MaxFireRate)} (seconds between shots), got {RoadSetJsonObject.Format(fireRate)}");
+        }
+
+        float speed = Positive(o, "bulletSpeed", RoadGun.DefaultBulletSpeed);
+        float lifetime = Positive(o, "bulletLifetime", RoadGun.DefaultBulletLifetime);
+        var gun = new RoadGun(o.Path, x, o.Number("z"), height, direction, fireRate, speed, lifetime, o.Bool("shootOnlyOneBullet", false));
+        float reach = gun.SideReach;
+        if (reach > RoadHalfSpan + RoadSetDefinition.Tolerance)
+        {
+            throw o.Fail($"its bullets fly {RoadSetJsonObject.Format(gun.Range)} and would reach {RoadSetJsonObject.Format(reach)} from the road's centre line, into the next road (at most {RoadSetJsonObject.Format(RoadHalfSpan)}); shorten bulletSpeed or bulletLifetime");
+        }
+
+        return gun;
+    }
+
+    private static RoadSpikeButton ReadButton(RoadSetJsonObject o)
+    {
+        string id = o.Text("id");
+        if (id.Length == 0 || id.Length > RoadSetDefinition.MaxNameLength || !RoadSetText.IsPrintableLine(id))
+        {
+            throw o.Fail("id", $"must be one line of printable text, 1 to {RoadSetDefinition.MaxNameLength} characters, got {RoadSetText.Quote(id)}");
+        }
+
+        return new RoadSpikeButton(o.Path, id, o.Number("z"));
+    }
+
+    private static RoadSpikes ReadSpikes(RoadSetJsonObject o)
+    {
+        (float from, float to) = Span(o);
+        float depth = o.Number("hiddenDepth", RoadSpikes.DefaultHiddenDepth);
+        if (depth < RoadSpikes.Height || depth > RoadSetBuilder.RoadDepth)
+        {
+            throw o.Fail("hiddenDepth", $"must be from {RoadSetJsonObject.Format(RoadSpikes.Height)} (the spikes' height, so they hide) to {RoadSetJsonObject.Format(RoadSetBuilder.RoadDepth)} (the road's depth), got {RoadSetJsonObject.Format(depth)}");
+        }
+
+        return new RoadSpikes(o.Path, from, to, o.Text("button"), depth);
+    }
+
+    private static float Positive(RoadSetJsonObject o, string field, float fallback)
+    {
+        float value = o.Number(field, fallback);
+        return value > 0f ? value : throw o.Fail(field, $"must be greater than 0, got {RoadSetJsonObject.Format(value)}");
     }
 
     private static RoadBonusPlatform ReadBonusPlatform(RoadSetJsonObject o)

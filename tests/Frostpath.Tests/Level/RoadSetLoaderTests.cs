@@ -46,7 +46,7 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "enemies as a fraction", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 1.5"), ": numberOfEnemies: must be a whole number, got 1.5" },
         { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
         { "no start", RoadSet(road: $"{Finish}, \"elements\": []"), ": road: missing field \"start\"" },
-        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"saw\" (known kinds: platform, checkpoint, refill, tutorial)" },
+        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes)" },
         { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket)" },
         { "tutorial type by number", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"1\" }"]), ": road.elements[3].type: unknown tutorial type \"1\"" },
         { "tutorial types joined", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Default, Saw\" }"]), ": road.elements[3].type: unknown tutorial type \"Default, Saw\"" },
@@ -69,6 +69,35 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "empty bonus", RoadSet(bonus: "\"platforms\": []"), ": bonus.platforms: needs at least one platform" },
         { "bonus before the finish", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 28, \"to\": 34, \"top\": 0 } ]"), ": bonus.platforms[0]: the bonus section must begin at or past the finish (z=30)" },
         { "overlapping bonus platforms", RoadSet(bonus: "\"platforms\": [ { \"multiplier\": 2, \"from\": 40, \"to\": 45, \"top\": 0 }, { \"multiplier\": 25, \"from\": 44, \"to\": 50, \"top\": 0 } ]"), ": bonus.platforms[1]: begins at z=44, before the previous platform ends (z=45)" },
+
+        // Hazards.
+        { "saw with no duration", RoadSet(elements: [.. ValidElements, Saw("\"duration\": 0")]), ": road.elements[3].duration: must be greater than 0 (seconds for one pass), got 0" },
+        { "saw with a negative pass", RoadSet(elements: [.. ValidElements, Saw("\"duration\": -1")]), ": road.elements[3].duration: must be greater than 0" },
+        { "saw with a negative delay", RoadSet(elements: [.. ValidElements, Saw("\"duration\": 1, \"delay\": -0.5")]), ": road.elements[3].delay: must not be negative, got -0.5" },
+        { "saw without an end", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"start\": { \"z\": 24 }, \"duration\": 1 }"]), ": road.elements[3]: missing field \"end\"" },
+        { "saw into the next road", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"start\": { \"x\": -2, \"z\": 24 }, \"end\": { \"z\": 24 }, \"duration\": 1 }"]), ": road.elements[3].start.x: the blade (radius 0.75) would reach 2.75 from the road's centre line" },
+        { "saw over a gap", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"start\": { \"z\": 10 }, \"end\": { \"z\": 18 }, \"duration\": 1 }"]), ": road.elements[3]: the saw's track would cross the gap from z=12 to z=16" },
+        { "saw off the road", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"start\": { \"z\": 13 }, \"end\": { \"z\": 13 }, \"duration\": 1 }"]), ": road.elements[3]: the saw's track would stand off the road: no platform at z=13" },
+        { "saw with no check point behind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"saw\", \"start\": { \"z\": 3 }, \"end\": { \"z\": 3 }, \"duration\": 1 }"]), ": road.elements[3]: the saw needs a check point at or before z=1.25 to send a struck runner back to" },
+        { "gun with a negative period", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": -2")]), ": road.elements[3].fireRate: must be greater than 0 and at most 99 (seconds between shots), got -2" },
+        { "gun with no period", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": 0")]), ": road.elements[3].fireRate: must be greater than 0" },
+        { "gun pointing nowhere", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"gun\", \"z\": 24, \"direction\": { \"x\": 0 }, \"fireRate\": 2 }"]), ": road.elements[3].direction: must point somewhere" },
+        { "gun firing into the next road", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": 2, \"bulletLifetime\": 3")]), ": road.elements[3]: its bullets fly 12 and would reach" },
+        { "gun with a dead bullet", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": 2, \"bulletSpeed\": 0")]), ": road.elements[3].bulletSpeed: must be greater than 0, got 0" },
+        { "gun shooting once as text", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": 2, \"shootOnlyOneBullet\": \"yes\"")]), ": road.elements[3].shootOnlyOneBullet: must be true or false, got the string \"yes\"" },
+        { "gun in the road", RoadSet(elements: [.. ValidElements, Gun("\"fireRate\": 2, \"height\": 0")]), ": road.elements[3].height: must be at least 0.15" },
+        { "gun with no check point behind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"gun\", \"x\": 2.2, \"z\": 2.5, \"direction\": { \"x\": -1 }, \"fireRate\": 2, \"bulletLifetime\": 0.9 }"]), ": road.elements[3]: the gun needs a check point at or before z=1.35" },
+        { "button without its spikes", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"button\", \"id\": \"gate\", \"z\": 20 }"]), ": road.elements[3]: the button \"gate\" lowers no spikes: no spikes element names it" },
+        { "spikes without their button", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"spikes\", \"from\": 24, \"to\": 26, \"button\": \"gate\" }"]), ": road.elements[3].button: no button is named \"gate\"" },
+        { "two buttons of one name", RoadSet(elements: [.. ValidElements, Button(20), Button(21), Spikes(24, 26)]), ": road.elements[4].id: another button is already named \"gate\" (road.elements[3])" },
+        { "button behind its spikes", RoadSet(elements: [.. ValidElements, Button(25), Spikes(24, 26)]), ": road.elements[4].button: the button (z=25) must come before the spikes it lowers (from z=24)" },
+        { "button over a gap", RoadSet(elements: [.. ValidElements, Button(14), Spikes(24, 26)]), ": road.elements[3]: no platform under the button (z=14)" },
+        { "spikes outside the road", RoadSet(elements: [.. ValidElements, Button(20), Spikes(36, 44)]), ": road.elements[4]: the spikes would stand off the road: no platform at z=44" },
+        { "spikes across a gap", RoadSet(elements: [.. ValidElements, Button(5), Spikes(10, 18)]), ": road.elements[4]: the spikes would cross the gap from z=12 to z=16" },
+        { "spikes across a wall", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 30, \"to\": 40, \"top\": 1 }", Button(20), Spikes(28, 32)]), ": road.elements[5]: the spikes must stand on one surface" },
+        { "spikes that do not hide", RoadSet(elements: [.. ValidElements, Button(20), "{ \"kind\": \"spikes\", \"from\": 24, \"to\": 26, \"button\": \"gate\", \"hiddenDepth\": 0.2 }"]), ": road.elements[4].hiddenDepth: must be from 0.5 (the spikes' height, so they hide) to 2" },
+        { "spikes with no check point behind", RoadSet(elements: [ValidElements[0], ValidElements[2], "{ \"kind\": \"checkpoint\", \"z\": 7.5 }", Button(6), Spikes(8, 10)]), ": road.elements[4]: the spike field needs a check point at or before z=7" },
+        { "hazard field as NaN", RoadSet(elements: [.. ValidElements, Saw("\"duration\": NaN")]), "not valid JSON" },
 
         // The road as a whole.
         { "no platform under the start", RoadSet(road: $"\"start\": {{ \"z\": -10 }}, {Finish}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.start: no platform under the start (z=-10)" },
@@ -110,6 +139,26 @@ public sealed class RoadSetLoaderTests : IDisposable
         // Over the gap a refill floats above the road just before it.
         Assert.Equal(0f, road.GroundAt(14f));
         Assert.Null(road.TopAt(14f));
+    }
+
+    [Fact]
+    public void Hazards_get_their_defaults_and_the_check_point_clear_behind_them()
+    {
+        string json = RoadSet(elements: [.. ValidElements, "{ \"kind\": \"checkpoint\", \"z\": 20 }", "{ \"kind\": \"checkpoint\", \"z\": 23.5 }",
+            "{ \"kind\": \"saw\", \"start\": { \"z\": 25 }, \"end\": { \"x\": 0.5, \"z\": 27 }, \"duration\": 1 }",
+            "{ \"kind\": \"gun\", \"x\": 1.5, \"z\": 30, \"direction\": { \"x\": -3, \"z\": 4 }, \"fireRate\": 2 }",
+            Button(32), Spikes(34, 36)]);
+        RoadSetDefinition road = RoadSetLoader.Parse(json, "level-01.json");
+
+        RoadSaw saw = Assert.Single(road.Saws);
+        Assert.Equal((0f, 0f), (saw.StartX, saw.Delay));
+        RoadGun gun = Assert.Single(road.Guns);
+        Assert.Equal((0.55f, 4f, 1f, false), (gun.Height, gun.BulletSpeed, gun.BulletLifetime, gun.ShootOnlyOneBullet));
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(-0.6f, 0f, 0.8f), gun.Direction) < 1e-5f);
+        Assert.Equal(RoadSpikes.DefaultHiddenDepth, Assert.Single(road.Spikes).HiddenDepth);
+        // The saw reaches back to 24.25: the check point at 23.5 is too close to it, the one at 20 is clear.
+        Assert.Equal(20f, road.CheckPointBehind(saw.NearEdge)!.Z);
+        Assert.Equal(23.5f, road.CheckPointBehind(34f)!.Z);
     }
 
     [Fact]
@@ -221,6 +270,14 @@ public sealed class RoadSetLoaderTests : IDisposable
         RoadSetException e = Assert.Throws<RoadSetException>(() => RoadSetLoader.Load(Path.Combine(folder.FullName, "level-04.json")));
         Assert.StartsWith("level-04.json: cannot be read", e.Message);
     }
+
+    private static string Saw(string timing) => $"{{ \"kind\": \"saw\", \"start\": {{ \"x\": -1, \"z\": 24 }}, \"end\": {{ \"x\": 1, \"z\": 24 }}, {timing} }}";
+
+    private static string Gun(string firing) => $"{{ \"kind\": \"gun\", \"x\": 2.2, \"z\": 24, \"direction\": {{ \"x\": -1 }}, {firing} }}";
+
+    private static string Button(float z) => $"{{ \"kind\": \"button\", \"id\": \"gate\", \"z\": {z} }}";
+
+    private static string Spikes(float from, float to) => $"{{ \"kind\": \"spikes\", \"from\": {from}, \"to\": {to}, \"button\": \"gate\" }}";
 
     private static string RoadSet(string head = Head, string? road = null, string[]? elements = null, string bonus = ValidBonus)
     {

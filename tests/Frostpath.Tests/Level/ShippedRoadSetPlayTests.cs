@@ -6,7 +6,7 @@ namespace Frostpath.Tests.Level;
 
 /// <summary>
 /// Each shipped road set played headless from its start: a bot that draws only what a player would (a bridge
-/// before each gap, a ramp before each wall) wins the race; without drawing the runner is caught under the
+/// before each gap, a ramp before each wall, a hump over each saw and line of fire) wins the race untouched; without drawing the runner is caught under the
 /// first gap and sent back, never falling for ever.
 /// </summary>
 public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
@@ -33,7 +33,18 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
         var bot = new StrokeBot(Host, Runner, StrokeBot.PlanFor(road));
         float lowest = float.MaxValue;
 
-        Assert.True(bot.PlayUntil(() => Reached(ref lowest), RaceFrames), $"no finish by z={Runner.Node.Position.Z}");
+        float furthest = float.MinValue;
+        float setBack = 0f;
+        bool Track()
+        {
+            furthest = MathF.Max(furthest, Runner.Node.Position.Z);
+            setBack = MathF.Max(setBack, furthest - Runner.Node.Position.Z);
+            return Reached(ref lowest);
+        }
+
+        Assert.True(bot.PlayUntil(Track, RaceFrames), $"no finish by z={Runner.Node.Position.Z}");
+        // No hazard struck it: it passed over every saw and line of fire and pressed every spike button on its way.
+        Assert.True(setBack < 0.5f, $"sent back {setBack} from z={furthest}");
         Assert.Equal([true], recorder.PayloadsOf(EventName.ReachBonusPart));
         Assert.Equal(bot.Cues.Count, bot.StrokesDrawn);
         // It never fell: every gap was bridged, every wall climbed; and it ran through every refill on its way.

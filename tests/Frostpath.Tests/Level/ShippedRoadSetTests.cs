@@ -90,6 +90,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
             float roadX = mainRoad.Node.Position.X;
             var catchers = new List<Obstacle>();
             mainRoad.Node.GetComponentsInChildren(catchers, includeInactive: true);
+            catchers.RemoveAll(o => !o.Node.Name.StartsWith("Catcher", StringComparison.Ordinal));
             Assert.Equal(road.Gaps().Count, catchers.Count);
             foreach (RoadGap gap in road.Gaps())
             {
@@ -108,6 +109,47 @@ public sealed class ShippedRoadSetTests : GameTestBase
                 Assert.True(checkPoint.Position.Z <= gap.From);
                 Assert.Equal(road.TopAt(checkPoint.Position.Z)!.Value, checkPoint.Position.Y, 3);
             }
+        }
+    }
+
+    [Theory]
+    [InlineData("level-02.json", 1, 0, 1)]
+    [InlineData("level-03.json", 2, 1, 1)]
+    public void Levels_two_and_three_carry_their_hazards_on_every_road_each_striking_from_the_obstacle_layer_with_a_check_point_behind_it(
+        string file, int saws, int guns, int spikeFields)
+    {
+        LevelRoadPath set = Place(Load(file));
+        var roads = new List<MainRoad> { set.playerMainRoad! };
+        roads.AddRange(set.EnemyRoads);
+        foreach (MainRoad road in roads)
+        {
+            Assert.Equal(saws, Found<SawStand>(road.Node).Count);
+            Assert.Equal(guns, Found<FloatingGun>(road.Node).Count);
+            Assert.Equal(spikeFields, Found<Spike>(road.Node).Count);
+            SpikeButton? button = Found<SpikeButton>(road.Node).SingleOrDefault();
+            Assert.Equal(spikeFields, button?.spikes.Count ?? 0);
+            Assert.All(button?.spikes ?? [], s => Assert.True(s.Node.IsChildOf(road.Node), "a copied button lowers its own road's spikes"));
+
+            var striking = Found<SawStand>(road.Node).Select(s => s._sawObject!.GetComponent<Obstacle>()!)
+                .Concat(Found<Spike>(road.Node).Select(s => s.spikeMeshTransform!.GetComponent<Obstacle>()!)).ToList();
+            foreach (Obstacle obstacle in striking)
+            {
+                Assert.Equal(GameLayers.Obstacle, obstacle.Node.Layer);
+                Assert.True(obstacle.Node.GetComponent<BoxCollider>()!.IsTrigger);
+                Assert.True(obstacle.checkPointPlace!.IsChildOf(road.Node));
+                Assert.True(obstacle.checkPointPlace.Position.Z < obstacle.Node.Position.Z - 1.5f, "behind it, clear of it");
+            }
+
+            foreach (FloatingGun gun in Found<FloatingGun>(road.Node))
+            {
+                Assert.True(gun.checkPointTransform!.IsChildOf(road.Node));
+                Assert.True(gun.checkPointTransform.Position.Z < gun.Node.Position.Z - 1f);
+                Assert.Equal(GameLayers.Obstacle, gun.prefBullet!.Layer);
+            }
+
+            // Under each hazard a solid strip on the obstacle layer, for the computer runners' look-ahead.
+            int sights = Descendants(road.Node).Count(n => n.Name == "Sight" && n.Layer == GameLayers.Obstacle && n.GetComponent<BoxCollider>() is { IsTrigger: false });
+            Assert.Equal(saws + guns + spikeFields, sights);
         }
     }
 
@@ -146,6 +188,14 @@ public sealed class ShippedRoadSetTests : GameTestBase
         Assert.True(volume.IsTrigger);
         Assert.True(below.Position.Y + (volume.Size.Y / 2f) < lowest - 1f);
         Assert.True(Covers(below, road.BonusPlatforms[0].From, road.BonusPlatforms[^1].To + 2f));
+    }
+
+    private static List<T> Found<T>(Node node)
+        where T : Component
+    {
+        var found = new List<T>();
+        node.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     private static bool Covers(Component c, float from, float to) => Covers(c.Node, from, to);
