@@ -112,7 +112,6 @@ public static class GameScene
         });
 
         // The computer side: one runner per enemy road, the crown to the leader, the second cursor on the display.
-        scene.CreateNode("EnemyIceDrawer").AddComponent<EnemyIceDrawer>();
         EnemyManager enemies = scene.CreateNode("EnemyManager").AddComponent(new EnemyManager { prefEnemyRunner = EnemyRunnerTemplate.Build(scene) });
         RaceManager race = scene.CreateNode("RaceManager").AddComponent(new RaceManager
         {

@@ -9,7 +9,7 @@ using TarnGameBase;
 
 /// <summary>
 /// A computer runner. It senses and moves exactly as the player's runner does (<see cref="RunnerSensing"/>) and,
-/// instead of drawing, looks 4 units ahead: a hazard there, road a little higher or lower, or a gap makes it lay a
+/// instead of drawing, looks 4 units ahead: a hazard there, or road a little higher or lower makes it lay a
 /// pre-shaped ice line, after which it waits 3 seconds before it looks again. Crossing its finish announces that the
 /// computer side reached it first; the enemy manager then ends the race for every computer runner.
 /// </summary>
@@ -200,12 +200,6 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
             {
                 StartRoutine(CoDrawIce(road.Point));
             }
-        }
-        else if (sensing.HasHittedPlatform)
-        {
-            // Road underfoot and none ahead: a gap. What lies under it (a catcher) is a volume no ray sees, so the
-            // far side's height is unknown; the line is laid as for road level with the runner.
-            StartRoutine(CoDrawIce(Node.Position));
         }
     }
 

@@ -163,6 +163,13 @@ public sealed class RunnerSensing
     /// </summary>
     public bool KeepInPlay(bool watching)
     {
+        if (isJumping)
+        {
+            // The jump back holds the body until it lands, whatever else lets go of it meanwhile (a stroke's end).
+            SetKinematic(true);
+            return false;
+        }
+
         if (rb is null || rb.IsKinematic)
         {
             return false;

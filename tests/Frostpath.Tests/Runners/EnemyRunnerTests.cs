@@ -33,7 +33,7 @@ public sealed class EnemyRunnerTests : GameTestBase
         { -2.9f, -2.9f },
         { -1.5f, -1.5f },
         { 0f, null },
-        { null, 0f },
+        { null, null },
     };
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class EnemyRunnerTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(RoadAhead))]
-    public void Road_ahead_a_little_higher_or_lower_or_a_gap_starts_a_line(float? aheadTop, float? yDif)
+    public void Road_ahead_a_little_higher_or_lower_starts_a_line_and_a_gap_with_nothing_under_it_none(float? aheadTop, float? yDif)
     {
         Road(0f, -5f, 2f);
         if (aheadTop is float top)
@@ -88,6 +88,17 @@ public sealed class EnemyRunnerTests : GameTestBase
         {
             Assert.Equal(expected, enemy.LastIceYDif, 2);
         }
+    }
+
+    [Fact]
+    public void Falling_with_nothing_near_it_makes_its_five_ray_casts_a_step_and_no_more()
+    {
+        // The look-ahead (hazard, then road) and the sensing (ice, road under the feet, a step ahead) all miss.
+        enemy.Body!.Teleport(new Vector3(0f, 30f, 0f));
+        enemy.StartLevel();
+        Host.Step(5);
+        Assert.Equal(5, enemy.Sensing.Casts);
+        Assert.Equal(5, enemy.Sensing.MostCasts);
     }
 
     [Theory]

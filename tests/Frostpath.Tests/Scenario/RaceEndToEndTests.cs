@@ -94,12 +94,12 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
 
         double start = Scene.Time.TimeAsDouble;
         int hits = 0;
-        float lastZ = runner.Node.Position.Z;
+        bool jumping = false;
         bool crossed = Host.RunUntil(
             () =>
             {
-                hits += runner.Node.Position.Z < lastZ - 1f ? 1 : 0;
-                lastZ = runner.Node.Position.Z;
+                hits += runner.Sensing.IsJumping && !jumping ? 1 : 0;
+                jumping = runner.Sensing.IsJumping;
                 return Recorder.CountOf(EventName.ReachBonusPart) > 0;
             },
             (int)(60 * RaceSeconds));

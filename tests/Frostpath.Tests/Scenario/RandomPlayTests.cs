@@ -21,10 +21,10 @@ public sealed class RandomPlayTests : GameLoopTestBase
     public const int Rounds = 12;
 
     /// <summary>
-    /// Somebody crosses the finish within this many frames: the computer runners need under a minute of scaled time
-    /// (climbing over the hazards of the longest level included), and random holds slow it.
+    /// Somebody crosses the finish within this many frames: the computer runners need well under a minute and a quarter
+    /// of scaled time, which a finger held down all along would stretch by the slow motion.
     /// </summary>
-    public const int RaceFrames = 60 * 120;
+    public const int RaceFrames = (int)(60 * 75 / GameScene.SlowMotionScale);
 
     /// <summary>The bonus run of a runner that crossed the finish first ends within this many frames.</summary>
     public const int BonusFrames = 60 * 25;
