@@ -70,8 +70,19 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
         Assert.Same(Game.Screens.Fail, Game.Screens.Manager.CurrentPanel);
         Assert.Equal(1, Recorder.CountOf(EventName.ReachBonusPart));
 
+        // The view is the camera of a computer runner that crossed.
+        EnemyRunner winner = Assert.Single(Enemies, e => e.enemyCam == Frostpath.Engine.Cameras.CameraBrain.Of(Scene).LiveCamera);
+        Assert.True(winner.GetCompleteRate >= 1f);
         int casts = Enemies.Max(e => e.Sensing.MostCasts);
         Assert.InRange(casts, 1, CastBudget);
+
+        // Retry: fresh computer runners waiting at their starts, and the player's view again.
+        EnemyRunner[] losers = [.. Enemies];
+        Tap(Game.Screens.Retry);
+        Host.Step();
+        Assert.All(losers, e => Assert.True(e.Node.IsDestroyed));
+        Assert.All(Enemies, e => Assert.False(e.IsPlaying));
+        Assert.Same(Game.Play.Camera, Frostpath.Engine.Cameras.CameraBrain.Of(Scene).LiveCamera);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Definitions[level].Name}: lost after {lostAt:F1} s; player at {Game.Roads.GetRoadPassAmount():P0}; at most {casts} ray casts per computer runner and step"));
     }
 
