@@ -58,6 +58,7 @@ public class DrawPathCreator : ScriptBase
     private bool holdsRunner;
     private bool directionSet;
     private bool isPlaying;
+    private Stack<Node>[]? spareBlocks;
     private bool isInBonuesLevel;
     private float screenScaleRate = 1f;
 
@@ -95,6 +96,7 @@ public class DrawPathCreator : ScriptBase
         LiquidResource.FillLiquid.Add(onFillLiquid);
 
         instantiatedObjects ??= new List<Node>(poolSize + 1);
+        spareBlocks ??= MakeSpareBlocks();
         targetRB = target?.GetComponent<RigidBody>();
         targetAnimator = target?.GetComponent<Animator>();
         remainingTubeLife = tubeStartAmount;
@@ -236,8 +238,10 @@ public class DrawPathCreator : ScriptBase
             }
             else
             {
-                Node template = pathObjects[Scene.Random.Range(0, pathObjects.Length)];
-                Node block = Scene.Instantiate(template, place, Quaternion.Identity, Node);
+                Node block = spareBlocks![Scene.Random.Range(0, pathObjects.Length)].Pop();
+                block.Position = place;
+                block.Rotation = Quaternion.Identity;
+                block.SetActive(true);
                 block.Rotation = facing;
                 pool.Add(block);
                 SetPathBegin(block);
@@ -251,6 +255,42 @@ public class DrawPathCreator : ScriptBase
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Copies, before play, every block the pool can ever need (poolSize + 1 of each template, the template still
+    /// drawn at first use), so a stroke never instantiates. They are made under a hidden holder and left switched
+    /// off, so none wakes before its first use.
+    /// </summary>
+    private Stack<Node>[] MakeSpareBlocks()
+    {
+        Node holder = Scene.CreateNode("Spare blocks", Node);
+        holder.SetActive(false);
+        var spares = new Stack<Node>[pathObjects.Length];
+        for (int t = 0; t < pathObjects.Length; t++)
+        {
+            var copies = new Node[poolSize + 1];
+            for (int i = 0; i < copies.Length; i++)
+            {
+                copies[i] = Scene.Instantiate(pathObjects[t], Vector3.Zero, Quaternion.Identity, holder);
+                copies[i].SetActive(false);
+            }
+
+            // Popped in the order made.
+            Array.Reverse(copies);
+            spares[t] = new Stack<Node>(copies);
+        }
+
+        foreach (Stack<Node> copies in spares)
+        {
+            foreach (Node copy in copies)
+            {
+                copy.SetParent(Node, keepWorldPose: false);
+            }
+        }
+
+        Scene.Destroy(holder);
+        return spares;
     }
 
     private void SetPathBegin(Node node)

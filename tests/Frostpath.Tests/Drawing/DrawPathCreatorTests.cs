@@ -31,6 +31,23 @@ public sealed class DrawPathCreatorTests : SliceTestBase
     }
 
     [Fact]
+    public void Every_block_the_pool_can_hold_is_made_before_play_so_a_stroke_makes_none_and_wakes_each_at_first_use()
+    {
+        BeginLevel();
+        Host.Step();
+        int made = Creator.Node.Children.Count;
+        Assert.True(made >= Creator.poolSize + 1);
+        Assert.All(Creator.Node.Children, b => Assert.False(b.ActiveSelf));
+
+        Stroke(PanelPoint, steps: 10, perStep: new Vector2(50f, 0f));
+
+        Assert.Equal(made, Creator.Node.Children.Count);
+        Assert.Equal(10, Creator.Pool.Count);
+        Assert.All(Creator.Pool, b => Assert.True(b.ActiveSelf));
+        Assert.Equal(made - 10, Creator.Node.Children.Count(b => !b.ActiveSelf));
+    }
+
+    [Fact]
     public void A_full_tube_lays_twenty_blocks_and_the_next_hold_ends_the_stroke()
     {
         BeginLevel();
