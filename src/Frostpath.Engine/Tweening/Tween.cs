@@ -35,6 +35,9 @@ public abstract class Tween
 
     internal bool HasStarted { get; private set; }
 
+    /// <summary>In the runner's list: an inactive tween stays there until the runner's next pass drops it.</summary>
+    internal bool IsListed { get; set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -90,6 +93,15 @@ public abstract class Tween
     }
 
     /// <summary>Reads the start value; called once, when the delay has passed.</summary>
+    /// <summary>Back to its state before its first advance, keeping its settings and end value.</summary>
+    internal void Rewind()
+    {
+        Elapsed = 0f;
+        HasStarted = false;
+        IsComplete = false;
+        IsActive = true;
+    }
+
     protected abstract void Begin();
 
     /// <summary>Writes the value at eased progress <paramref name="progress"/> of loop <paramref name="loop"/> (0-based).</summary>

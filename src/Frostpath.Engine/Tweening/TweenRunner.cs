@@ -117,13 +117,45 @@ public sealed class TweenRunner
             }
         }
 
-        tweens.RemoveAll(static t => !t.IsActive);
+        tweens.RemoveAll(static t =>
+        {
+            if (t.IsActive)
+            {
+                return false;
+            }
+
+            t.IsListed = false;
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Plays a finished or killed tween once more from the start, over <paramref name="duration"/> seconds, with its
+    /// settings, target and end value: a tween that is played again and again need not be made each time.
+    /// </summary>
+    public Tween Replay(Tween tween, float duration)
+    {
+        if (tween.IsActive)
+        {
+            throw new InvalidOperationException("A tween can be replayed only once it has finished or been killed.");
+        }
+
+        tween.Rewind();
+        tween.Duration = Math.Max(0f, duration);
+        if (!tween.IsListed)
+        {
+            tween.IsListed = true;
+            tweens.Add(tween);
+        }
+
+        return tween;
     }
 
     private Tween Add(Tween tween, float duration, object? target)
     {
         tween.Duration = Math.Max(0f, duration);
         tween.Target = target;
+        tween.IsListed = true;
         tweens.Add(tween);
         return tween;
     }

@@ -4,10 +4,14 @@ using Frostpath.Engine.Scenes;
 /// <summary>
 /// Places a computer runner's ice line: the template whose shape suits the height of what the runner saw
 /// ahead, at the runner's feet, unrotated and on its own, so the line stays put while the runner runs onto it.
+/// A line that is gone waits, switched off, to be placed again: lines come every few seconds all race long.
 /// </summary>
 public class EnemyIceDrawer : Component
 {
     public EnemyIceLine[] prefEnemyIceLines = [];
+
+    // Gone lines of each template, ready to be placed again.
+    private readonly Dictionary<EnemyIceLine, Stack<EnemyIceLine>> spares = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Places a line at <paramref name="position"/> for something <paramref name="yDif"/> above (below if negative) the runner.</summary>
     public void DrawIce(Vector3 position, float yDif)
@@ -28,7 +32,22 @@ public class EnemyIceDrawer : Component
             }
         }
 
-        Scene.Instantiate(chosen.Node, position, Quaternion.Identity);
+        if (!spares.TryGetValue(chosen, out Stack<EnemyIceLine>? pool))
+        {
+            pool = new Stack<EnemyIceLine>(4);
+            spares.Add(chosen, pool);
+        }
+
+        if (pool.TryPop(out EnemyIceLine? spare) && !spare.Node.IsDestroyed)
+        {
+            spare.Node.Position = position;
+            spare.Node.Rotation = Quaternion.Identity;
+            spare.Node.SetActive(true);
+            return;
+        }
+
+        Node placed = Scene.Instantiate(chosen.Node, position, Quaternion.Identity);
+        placed.GetComponent<EnemyIceLine>()?.ReturnTo(pool);
     }
 
     private static IceLineType NeededIceLineType(float yDif)

@@ -28,6 +28,30 @@ public class TweenTests
         { "number", 0f, 50f, 100f },
     };
 
+    [Fact]
+    public void A_finished_or_killed_tween_replays_from_the_value_at_its_new_start_once_per_frame_and_a_running_one_refuses()
+    {
+        Tween t = scene.Tweens.LocalMove(node, new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear);
+        host.Step(10);
+        Assert.True(t.IsComplete);
+
+        node.LocalPosition = new Vector3(0, 0, 4);
+        Assert.Same(t, scene.Tweens.Replay(t, 2f));
+        Assert.False(t.IsComplete);
+        Assert.Throws<InvalidOperationException>(() => scene.Tweens.Replay(t, 1f));
+        host.Step(10);
+        Assert.Equal(7f, node.LocalPosition.Z, 3);
+
+        // Killed and replayed before the runner dropped it: still advanced once a frame.
+        t.Kill();
+        scene.Tweens.Replay(t, 1f);
+        Assert.Equal(1, scene.Tweens.ActiveCount);
+        host.Step(5);
+        Assert.Equal(8.5f, node.LocalPosition.Z, 3);
+        host.Step(5);
+        Assert.Equal(10f, node.LocalPosition.Z, 3);
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Each_kind_is_at_its_start_middle_and_end(string kind, float start, float middle, float end)

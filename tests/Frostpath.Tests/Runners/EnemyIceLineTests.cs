@@ -134,9 +134,39 @@ public sealed class EnemyIceLineTests : GameTestBase
         Assert.Equal(6f, timeline.LineGone, 3);
         Assert.Equal(placed, timeline.PositionsWhenShown);
         Assert.NotNull(second);
-        Assert.False(second.Node.IsDestroyed);
+        Assert.True(second.Node.ActiveSelf);
         Host.RunFor(0.35f);
-        Assert.True(second.Node.IsDestroyed);
+        Assert.False(second.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gone_line_is_placed_again_as_it_was_the_first_time_and_one_standing_is_left_alone()
+    {
+        drawer.prefEnemyIceLines = [Template(IceLineType.UpLong, 4), Template(IceLineType.DownLong, 2)];
+        EnemyIceLine first = Draw(new Vector3(0f, 0f, 10f), 1f);
+        Node[] pieces = [.. first.enemyIces.Select(p => p.Node)];
+        Watch(first, pieces, 6.2f);
+        int roots = Scene.Roots.Count;
+
+        drawer.DrawIce(new Vector3(3f, 1f, 40f), 1f);
+
+        Assert.Equal(roots, Scene.Roots.Count);
+        Assert.True(first.Node.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 1f, 40f), first.Node.Position);
+        Timeline again = Watch(first, pieces, 7f);
+        Assert.Equal([0f, 0.25f, 0.5f, 0.75f], again.Shown);
+        Assert.Equal([3f, 3.25f, 3.5f, 3.75f], again.Gone);
+        Assert.Equal(6f, again.LineGone, 3);
+        Assert.Equal(Vector3.Zero, again.ScaleWhenShown[0]);
+        Assert.All(again.ScaleAfterGrowth, s => Assert.Equal(new Vector3(1f, 0.5f, 2f), s));
+        Assert.Equal(new Vector3(3f, 1.5f, 42f), again.PositionsWhenShown[1]);
+
+        // Gone once more, it is placed again; while it stands, the same shape or another is a new line.
+        drawer.DrawIce(Vector3.Zero, 1f);
+        Assert.Equal(roots, Scene.Roots.Count);
+        Assert.True(first.Node.ActiveSelf);
+        Assert.NotSame(first, Draw(Vector3.Zero, 1f));
+        Assert.Equal(IceLineType.DownLong, Draw(Vector3.Zero, -3f).GetIceLineType);
     }
 
     [Fact]
@@ -211,13 +241,14 @@ public sealed class EnemyIceLineTests : GameTestBase
                     timeline.ScaleAfterGrowth[i] = piece.LocalScale;
                 }
 
-                if (float.IsNaN(timeline.Gone[i]) && piece.IsDestroyed)
+                // Gone: hidden again (kept for the line's next placement) or destroyed.
+                if (float.IsNaN(timeline.Gone[i]) && !float.IsNaN(timeline.Shown[i]) && (piece.IsDestroyed || !piece.ActiveInHierarchy))
                 {
                     timeline.Gone[i] = now;
                 }
             }
 
-            if (float.IsNaN(timeline.LineGone) && line.Node.IsDestroyed)
+            if (float.IsNaN(timeline.LineGone) && (line.Node.IsDestroyed || !line.Node.ActiveSelf))
             {
                 timeline.LineGone = now;
             }
