@@ -174,7 +174,7 @@ public static class GameScene
         runnerParts.Nozzle.AddComponent(new IceTargeter { targetTimeRate = NozzleAimSeconds });
 
         Node iceTemplate = IceBlockTemplate.Build(scene);
-        scene.CreateNode("EnemyIceDrawer").AddComponent(new EnemyIceDrawer { prefEnemyIceLines = EnemyIceLineTemplates.Build(scene) });
+        scene.CreateNode("EnemyIceDrawer").AddComponent(new EnemyIceDrawer { prefEnemyIceLines = EnemyIceLineTemplates.Build(scene), sparesPerShape = 6 });
         DrawPathCreator pathCreator = scene.CreateNode("DrawPathCreator").AddComponent(new DrawPathCreator
         {
             runnerController = runner,

@@ -259,20 +259,18 @@ public class DrawPathCreator : ScriptBase
 
     /// <summary>
     /// Copies, before play, every block the pool can ever need (poolSize + 1 of each template, the template still
-    /// drawn at first use), so a stroke never instantiates. They are made under a hidden holder and left switched
-    /// off, so none wakes before its first use.
+    /// drawn at first use), so a stroke never instantiates. Each wakes once here and is switched off, so that its
+    /// first use costs no more than any later one.
     /// </summary>
     private Stack<Node>[] MakeSpareBlocks()
     {
-        Node holder = Scene.CreateNode("Spare blocks", Node);
-        holder.SetActive(false);
         var spares = new Stack<Node>[pathObjects.Length];
         for (int t = 0; t < pathObjects.Length; t++)
         {
             var copies = new Node[poolSize + 1];
             for (int i = 0; i < copies.Length; i++)
             {
-                copies[i] = Scene.Instantiate(pathObjects[t], Vector3.Zero, Quaternion.Identity, holder);
+                copies[i] = Scene.Instantiate(pathObjects[t], Vector3.Zero, Quaternion.Identity, Node);
                 copies[i].SetActive(false);
             }
 
@@ -281,15 +279,6 @@ public class DrawPathCreator : ScriptBase
             spares[t] = new Stack<Node>(copies);
         }
 
-        foreach (Stack<Node> copies in spares)
-        {
-            foreach (Node copy in copies)
-            {
-                copy.SetParent(Node, keepWorldPose: false);
-            }
-        }
-
-        Scene.Destroy(holder);
         return spares;
     }
 

@@ -20,28 +20,27 @@ public class EnemyIce : Component
     /// <summary>Shows the piece, grows it to its size over <paramref name="animTime"/> seconds and removes it <paramref name="destroyTime"/> seconds from now.</summary>
     public void GrowAnim(float animTime, float destroyTime)
     {
-        if (life is null)
-        {
-            life = new Life(this);
-            fullScale = Node.LocalScale;
-        }
-
         Node.SetActive(true);
-        life.Prepare(animTime, destroyTime);
+        life!.Prepare(animTime, destroyTime);
         RunRoutine(life);
+    }
+
+    protected override void Awake()
+    {
+        // Made once, when the piece first shows (or when a spare line is woken before play), and replayed after.
+        fullScale = Node.LocalScale;
+        life = new Life(this);
+        growth = Scene.Tweens.LocalScale(Node, fullScale, 0f);
+        growth.Kill();
     }
 
     private void BeginGrowth(float animTime)
     {
         Node.LocalScale = Vector3.Zero;
-        if (growth is null)
-        {
-            growth = Scene.Tweens.LocalScale(Node, fullScale, animTime);
-        }
-        else
-        {
-            Scene.Tweens.Replay(growth, animTime);
-        }
+
+        // Killed first in case it still runs from an earlier showing cut short.
+        growth!.Kill();
+        Scene.Tweens.Replay(growth, animTime);
     }
 
     private void End()

@@ -10,6 +10,9 @@ public class EnemyIceDrawer : Component
 {
     public EnemyIceLine[] prefEnemyIceLines = [];
 
+    /// <summary>Lines of each shape made and woken before play, so the race places lines without making any.</summary>
+    public int sparesPerShape;
+
     // Gone lines of each template, ready to be placed again.
     private readonly Dictionary<EnemyIceLine, Stack<EnemyIceLine>> spares = new(ReferenceEqualityComparer.Instance);
 
@@ -32,12 +35,7 @@ public class EnemyIceDrawer : Component
             }
         }
 
-        if (!spares.TryGetValue(chosen, out Stack<EnemyIceLine>? pool))
-        {
-            pool = new Stack<EnemyIceLine>(4);
-            spares.Add(chosen, pool);
-        }
-
+        Stack<EnemyIceLine> pool = PoolOf(chosen);
         if (pool.TryPop(out EnemyIceLine? spare) && !spare.Node.IsDestroyed)
         {
             spare.Node.Position = position;
@@ -48,6 +46,38 @@ public class EnemyIceDrawer : Component
 
         Node placed = Scene.Instantiate(chosen.Node, position, Quaternion.Identity);
         placed.GetComponent<EnemyIceLine>()?.ReturnTo(pool);
+    }
+
+    protected override void Start()
+    {
+        foreach (EnemyIceLine template in prefEnemyIceLines)
+        {
+            Stack<EnemyIceLine> pool = PoolOf(template);
+            for (int i = pool.Count; i < sparesPerShape; i++)
+            {
+                EnemyIceLine line = Scene.Instantiate(template.Node, Vector3.Zero, Quaternion.Identity).GetComponent<EnemyIceLine>()!;
+                line.ReturnTo(pool);
+                foreach (EnemyIce ice in line.enemyIces)
+                {
+                    ice.Node.SetActive(true);
+                    ice.Node.SetActive(false);
+                }
+
+                line.Node.SetActive(false);
+                pool.Push(line);
+            }
+        }
+    }
+
+    private Stack<EnemyIceLine> PoolOf(EnemyIceLine template)
+    {
+        if (!spares.TryGetValue(template, out Stack<EnemyIceLine>? pool))
+        {
+            pool = new Stack<EnemyIceLine>(Math.Max(4, sparesPerShape));
+            spares.Add(template, pool);
+        }
+
+        return pool;
     }
 
     private static IceLineType NeededIceLineType(float yDif)

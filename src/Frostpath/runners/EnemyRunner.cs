@@ -45,6 +45,7 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
     public VirtualCamera? enemyCam;
 
     private readonly WaitSeconds drawPause = new(DrawPause);
+    private DrawIceRoutine? drawIce;
     private EnemyIceDrawer? enemyIceDrawer;
     private RunnerSensing? sensing;
     private Animator? animator;
@@ -189,7 +190,7 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
         Vector3 down = -Node.Up;
         if (sensing!.Raycast(origin, down, 2f * LookReach, ObstacleMask, out RaycastHit obstacle))
         {
-            StartRoutine(CoDrawIce(obstacle.Point));
+            DrawIce(obstacle.Point);
             return;
         }
 
@@ -198,19 +199,16 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
             float rise = MathF.Abs(Node.Position.Y - road.Point.Y);
             if (rise > MinStep && rise < MaxStep)
             {
-                StartRoutine(CoDrawIce(road.Point));
+                DrawIce(road.Point);
             }
         }
     }
 
-    private IEnumerator CoDrawIce(Vector3 hitPoint)
+    private void DrawIce(Vector3 hitPoint)
     {
-        drwingIce = true;
-        LastIceYDif = hitPoint.Y - Node.Position.Y;
-        IceLinesStarted++;
-        enemyIceDrawer?.DrawIce(Node.Position, LastIceYDif);
-        yield return drawPause;
-        drwingIce = false;
+        drawIce ??= new DrawIceRoutine(this);
+        drawIce.Prepare(hitPoint);
+        RunRoutine(drawIce);
     }
 
     private void RandomSkin()
@@ -227,5 +225,42 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
 
         skinIndex = Scene.Random.Range(0, skins.Length);
         skins[skinIndex].SetActive(true);
+    }
+
+    /// <summary>Places a line, then keeps the look-ahead off for the pause: one reusable routine, so a line allocates nothing.</summary>
+    private sealed class DrawIceRoutine(EnemyRunner runner) : IEnumerator
+    {
+        private Vector3 hitPoint;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Prepare(Vector3 point)
+        {
+            hitPoint = point;
+            step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    runner.drwingIce = true;
+                    runner.LastIceYDif = hitPoint.Y - runner.Node.Position.Y;
+                    runner.IceLinesStarted++;
+                    runner.enemyIceDrawer?.DrawIce(runner.Node.Position, runner.LastIceYDif);
+                    Current = runner.drawPause;
+                    return true;
+                case 1:
+                    Current = null;
+                    runner.drwingIce = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 }

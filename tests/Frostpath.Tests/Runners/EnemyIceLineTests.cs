@@ -170,6 +170,29 @@ public sealed class EnemyIceLineTests : GameTestBase
     }
 
     [Fact]
+    public void Spares_made_before_play_are_placed_without_making_a_line_and_keep_the_timing()
+    {
+        drawer.prefEnemyIceLines = [Template(IceLineType.UpLong, 4)];
+        drawer.sparesPerShape = 2;
+        Host.Step();
+        int roots = Scene.Roots.Count;
+
+        drawer.DrawIce(new Vector3(0f, 0f, 10f), 1f);
+        drawer.DrawIce(new Vector3(0f, 0f, 20f), 1f);
+
+        Assert.Equal(roots, Scene.Roots.Count);
+        EnemyIceLine[] placed = [.. Scene.Roots.Select(r => r.GetComponent<EnemyIceLine>()).OfType<EnemyIceLine>().Where(l => l.Node.ActiveSelf)];
+        Assert.Equal(2, placed.Length);
+        EnemyIceLine line = placed.Single(l => l.Node.Position.Z == 10f);
+        Timeline timeline = Watch(line, [.. line.enemyIces.Select(p => p.Node)], 7f);
+        Assert.Equal([0f, 0.25f, 0.5f, 0.75f], timeline.Shown);
+        Assert.Equal([3f, 3.25f, 3.5f, 3.75f], timeline.Gone);
+        Assert.Equal(6f, timeline.LineGone, 3);
+        Assert.Equal(Vector3.Zero, timeline.ScaleWhenShown[0]);
+        Assert.All(timeline.ScaleAfterGrowth, s => Assert.Equal(new Vector3(1f, 0.5f, 2f), s));
+    }
+
+    [Fact]
     public void Slow_motion_stretches_the_whole_timing()
     {
         drawer.prefEnemyIceLines = [Template(IceLineType.UpLong, 4)];
