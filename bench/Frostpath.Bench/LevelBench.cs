@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
@@ -76,7 +75,7 @@ internal sealed class LevelBench : IBenchCommand
         host.Step();
 
         RoadSetDefinition road = definitions[level - 1];
-        Tap(host, game.Screens.TapToStart);
+        ButtonTaps.Tap(host, game.Screens.TapToStart);
         clock.Start();
         var bot = new StrokeBot(host, game.Play.Runner, StrokeBot.PlanFor(road));
         bot.PlayUntil(() => ended, MaxFrames);
@@ -93,17 +92,6 @@ internal sealed class LevelBench : IBenchCommand
         int enemies = road.NumberOfEnemies;
         clock.Report($"level {level} ({road.Name}): {enemies} computer runner{(enemies == 1 ? string.Empty : "s")}, {frames} frames to the level's end ({outcome})");
         Console.WriteLine($"  ray casts per physics step: {(double)Engine.Physics.PhysicsWorld.Of(scene).RaycastCount / Math.Max(1, Engine.Physics.PhysicsWorld.Of(scene).StepCount):F1} on average over the run");
-    }
-
-    private static void Tap(HeadlessHost host, Engine.UI.Button button)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        button.Rect.GetScreenCorners(corners);
-        Vector2 centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
-        host.Touches.Press(0, centre);
-        host.Step();
-        host.Touches.Release(0);
-        host.Step();
     }
 
     /// <summary>Takes a timestamp and the thread's allocated bytes at the same point of every frame.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Storage;
 using Frostpath.Engine.UI;
@@ -42,16 +41,7 @@ public abstract class GameLoopTestBase : GameTestBase
     }
 
     /// <summary>A tap on the button's centre, as a finger would: press, a frame, release, a frame.</summary>
-    protected void Tap(Button button)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        button.Rect.GetScreenCorners(corners);
-        Vector2 centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
-        Host.Touches.Press(0, centre);
-        Host.Step();
-        Host.Touches.Release(0);
-        Host.Step();
-    }
+    protected void Tap(Button button) => ButtonTaps.Tap(Host, button);
 
     /// <summary>Taps to start and draws the level's strokes until the player's runner crosses the finish first.</summary>
     protected bool PlayCurrentLevelToTheFinish()
