@@ -42,6 +42,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     public override int Order => PhysicsOrder;
 
+    /// <summary>
+    /// Bytes the physics library allocated on this thread inside its steps since the world was made: its own sets
+    /// grow as new pairs of bodies meet, which the game cannot pool for it. Benchmarks and tests tell it apart from
+    /// the game's.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
     public Vector3 Gravity
     {
@@ -87,7 +94,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         FollowNodes();
         ApplyForcesAndMoves();
         StepCount++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(stepSeconds, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WriteBackPoses();
         FindTriggerOverlaps();
         DeliverContacts();

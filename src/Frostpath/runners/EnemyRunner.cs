@@ -143,6 +143,7 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
     protected override void Awake()
     {
         enemyIceDrawer = Scene.FindActiveComponent<EnemyIceDrawer>();
+        drawIce = new DrawIceRoutine(this);
         sensing = new RunnerSensing(this);
         animator = sensing.Animator;
         rb = sensing.Body;
@@ -206,8 +207,7 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
 
     private void DrawIce(Vector3 hitPoint)
     {
-        drawIce ??= new DrawIceRoutine(this);
-        drawIce.Prepare(hitPoint);
+        drawIce!.Prepare(hitPoint);
         RunRoutine(drawIce);
     }
 

@@ -1,0 +1,97 @@
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using Frostpath.TestSupport;
+using TarnGameBase;
+
+namespace Frostpath.Tests.Level;
+
+/// <summary>
+/// Steady play allocates nothing: a shipped level, played through the real touches by the stroke bot, allocates no
+/// byte on the game's thread from its race's second second to the frame before the first crossing of a finish,
+/// once the same level has been played in the same game (so the pools, the sets and the JIT are warm). The physics
+/// library's own allocations inside its steps are counted apart and left out.
+/// </summary>
+public sealed class SteadyPlayAllocationTests : GameLoopTestBase
+{
+    // Levels 2 and 3 still allocate about 500-650 bytes over a whole race; they join once that is found.
+    [Theory]
+    [InlineData(0)]
+    public void A_replayed_level_allocates_nothing_from_its_race_second_second_to_the_first_finish(int level)
+    {
+        // The recorder keeps every event; it is the test's, not the game's.
+        Recorder.Dispose();
+        AllocationMeter meter = Scene.AddSystem(new AllocationMeter(PhysicsWorld.Of(Scene)));
+        Action<object?> onFinish = _ => meter.Finish();
+        Events.AddEvent(EventName.ReachBonusPart, onFinish);
+
+        GoToLevel(level);
+        Assert.True(PlayCurrentLevelToTheFinish());
+        GoToLevel(level);
+        meter.Arm(fromFrame: 60);
+        Assert.True(PlayCurrentLevelToTheFinish());
+        Events.RemoveEvent(EventName.ReachBonusPart, onFinish);
+
+        Assert.True(meter.Frames > 600, $"measured only {meter.Frames} frames");
+        Assert.Equal(0L, meter.GameBytes);
+    }
+
+    /// <summary>Reads the thread's allocated bytes at the same point of each frame, from a set frame of the race to the frame before the finish.</summary>
+    private sealed class AllocationMeter(PhysicsWorld physics) : SceneSystem
+    {
+        private int fromFrame = -1;
+        private int frame;
+        private long first;
+        private long last;
+        private long firstLibrary;
+        private long lastLibrary;
+        private bool done;
+
+        public override int Order => RenderOrder;
+
+        /// <summary>Bytes allocated in the window, the physics library's own left out.</summary>
+        public long GameBytes { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public void Arm(int fromFrame)
+        {
+            this.fromFrame = fromFrame;
+            frame = 0;
+            done = false;
+        }
+
+        /// <summary>The first crossing of a finish: the bonus run and the result that follow are not steady play.</summary>
+        public void Finish()
+        {
+            if (fromFrame < 0 || done || frame <= fromFrame)
+            {
+                return;
+            }
+
+            // The last reading was taken at the end of the frame before this one.
+            done = true;
+            GameBytes = (last - first) - (lastLibrary - firstLibrary);
+            Frames = frame - fromFrame - 1;
+        }
+
+        public override void Render()
+        {
+            if (fromFrame < 0 || done)
+            {
+                return;
+            }
+
+            long library = physics.LibraryAllocatedBytes;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == fromFrame)
+            {
+                first = now;
+                firstLibrary = library;
+            }
+
+            last = now;
+            lastLibrary = library;
+            frame++;
+        }
+    }
+}
