@@ -10,13 +10,14 @@ namespace Frostpath.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> triggers = [];
-    private readonly List<IDynamicTreeProxy> overlapCandidates = [];
+    // Sized ahead: the two overlap buffers take turns, so each would otherwise grow on its own mid-race.
+    private readonly List<IDynamicTreeProxy> overlapCandidates = new(256);
     private readonly List<ContactEvent> events = new(32);
     private readonly Comparison<ContactEvent> eventOrder = ContactEvent.Compare;
-    private List<TriggerPair> overlaps = [];
-    private List<TriggerPair> previousOverlaps = [];
-    private HashSet<long> overlapKeys = [];
-    private HashSet<long> previousOverlapKeys = [];
+    private List<TriggerPair> overlaps = new(64);
+    private List<TriggerPair> previousOverlaps = new(64);
+    private HashSet<long> overlapKeys = new(64);
+    private HashSet<long> previousOverlapKeys = new(64);
     private int eventSequence;
 
     /// <summary>Called inside the step for each new contact pair, once per body of the pair.</summary>

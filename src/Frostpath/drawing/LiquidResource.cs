@@ -1,4 +1,3 @@
-using System.Buffers;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 
@@ -10,6 +9,8 @@ public class LiquidResource : Component, ITriggerListener
 {
     /// <summary>The refill signal: called in the order the callbacks were added; added and removed by value.</summary>
     public static readonly List<Action> FillLiquid = [];
+
+    private static readonly Stack<Action[]> SpareCopies = new(4);
 
     /// <summary>
     /// Calls each callback that was there when the raise began, once, whatever the callbacks add or remove
@@ -23,8 +24,14 @@ public class LiquidResource : Component, ITriggerListener
             return;
         }
 
-        // A rented copy: the list may change under the loop, and a raise allocates nothing.
-        Action[] callbacks = ArrayPool<Action>.Shared.Rent(count);
+        // A copy of our own, one per nested raise: the list may change under the loop, and a raise allocates
+        // nothing (a shared pool may drop its arrays on a collection and make them again mid-race).
+        Action[] callbacks = SpareCopies.Count > 0 ? SpareCopies.Pop() : [];
+        if (callbacks.Length < count)
+        {
+            callbacks = new Action[Math.Max(count, 2 * callbacks.Length)];
+        }
+
         FillLiquid.CopyTo(callbacks);
         try
         {
@@ -36,7 +43,7 @@ public class LiquidResource : Component, ITriggerListener
         finally
         {
             Array.Clear(callbacks, 0, count);
-            ArrayPool<Action>.Shared.Return(callbacks);
+            SpareCopies.Push(callbacks);
         }
     }
 

@@ -49,7 +49,11 @@ public class IceBlock : Component
     /// <summary>Breaks the block at once and announces where.</summary>
     public void Hit()
     {
-        Events.InvokeEvent(EventName.IceBlockDestroy, Node.Position);
+        // The position is boxed only for a listener: nothing in the game itself hears this.
+        if (Events.GetEvent(EventName.IceBlockDestroy) is { ListenerCount: > 0 })
+        {
+            Events.InvokeEvent(EventName.IceBlockDestroy, Node.Position);
+        }
         DirectDestroyCall();
     }
 

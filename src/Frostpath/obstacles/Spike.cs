@@ -1,5 +1,6 @@
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
 
 /// <summary>Spikes that stand in the road until their button is pressed, then stop striking at once and sink into it.</summary>
 public class Spike : Component
@@ -12,8 +13,16 @@ public class Spike : Component
     public float spikeHiddenYPos;
 
     private bool isHidden;
+    private Tween? hide;
 
     public bool IsHidden => isHidden;
+
+    // Made when the spikes wake and played when they sink, so the press allocates nothing.
+    protected override void Awake()
+    {
+        hide = spikeMeshTransform is null ? null : Scene.Tweens.LocalMoveY(spikeMeshTransform, spikeHiddenYPos, HideSeconds);
+        hide?.Kill();
+    }
 
     public void OnSpikeButtonPressed()
     {
@@ -31,6 +40,13 @@ public class Spike : Component
         }
 
         ColliderScratch.Clear();
-        Scene.Tweens.LocalMoveY(spikeMeshTransform, spikeHiddenYPos, HideSeconds);
+        if (hide is not null && ReferenceEquals(hide.Target, spikeMeshTransform))
+        {
+            Scene.Tweens.Replay(hide, HideSeconds);
+        }
+        else
+        {
+            hide = Scene.Tweens.LocalMoveY(spikeMeshTransform, spikeHiddenYPos, HideSeconds);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
 
 /// <summary>
 /// A floor button that only the player's runner presses: once, the first time a collider tagged "Player"
@@ -19,6 +20,7 @@ public class SpikeButton : Component, ITriggerListener
     public readonly List<Action> SpikeButtonPressed = [];
 
     private bool clickedButton;
+    private Tween? press;
 
     public bool ClickedButton => clickedButton;
 
@@ -30,9 +32,13 @@ public class SpikeButton : Component, ITriggerListener
         }
 
         clickedButton = true;
-        if (buttonMeshTransform is not null)
+        if (press is not null && ReferenceEquals(press.Target, buttonMeshTransform))
         {
-            Scene.Tweens.LocalMoveY(buttonMeshTransform, buttonMeshClickedYPos, PressSeconds);
+            Scene.Tweens.Replay(press, PressSeconds);
+        }
+        else if (buttonMeshTransform is not null)
+        {
+            press = Scene.Tweens.LocalMoveY(buttonMeshTransform, buttonMeshClickedYPos, PressSeconds);
         }
 
         for (int i = 0; i < SpikeButtonPressed.Count; i++)
@@ -43,6 +49,10 @@ public class SpikeButton : Component, ITriggerListener
 
     protected override void Awake()
     {
+        // Made now and played at the press, so the press allocates nothing.
+        press = buttonMeshTransform is null ? null : Scene.Tweens.LocalMoveY(buttonMeshTransform, buttonMeshClickedYPos, PressSeconds);
+        press?.Kill();
+
         foreach (Spike spike in spikes)
         {
             SpikeButtonPressed.Add(spike.OnSpikeButtonPressed);

@@ -13,9 +13,10 @@ namespace Frostpath.Tests.Level;
 /// </summary>
 public sealed class SteadyPlayAllocationTests : GameLoopTestBase
 {
-    // Levels 2 and 3 still allocate about 500-650 bytes over a whole race; they join once that is found.
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
     public void A_replayed_level_allocates_nothing_from_its_race_second_second_to_the_first_finish(int level)
     {
         // The recorder keeps every event; it is the test's, not the game's.
