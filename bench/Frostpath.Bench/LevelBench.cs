@@ -65,7 +65,7 @@ internal sealed class LevelBench : IBenchCommand
 
         GameScene.Game game = GameScene.BuildGame(scene, roadSets, testLevel: level);
         var host = new HeadlessHost(scene);
-        var clock = new FrameClock(MaxFrames);
+        var clock = new FrameClock(MaxFrames, Engine.Physics.PhysicsWorld.Of(scene));
         scene.AddSystem(clock);
         bool ended = false;
         Action<object?> onLevelEnd = _ => ended = true;
@@ -95,10 +95,11 @@ internal sealed class LevelBench : IBenchCommand
     }
 
     /// <summary>Takes a timestamp and the thread's allocated bytes at the same point of every frame.</summary>
-    private sealed class FrameClock(int capacity) : SceneSystem
+    private sealed class FrameClock(int capacity, Engine.Physics.PhysicsWorld physics) : SceneSystem
     {
         private readonly long[] stamps = new long[capacity + 1];
         private readonly long[] allocated = new long[capacity + 1];
+        private readonly long[] libraryAllocated = new long[capacity + 1];
         private int count = -1;
         private int stopped;
         private int finish = -1;
@@ -136,6 +137,7 @@ internal sealed class LevelBench : IBenchCommand
             }
 
             stamps[count] = Stopwatch.GetTimestamp();
+            libraryAllocated[count] = physics.LibraryAllocatedBytes;
             allocated[count] = GC.GetAllocatedBytesForCurrentThread();
             count++;
         }
@@ -161,10 +163,12 @@ internal sealed class LevelBench : IBenchCommand
             int from = Math.Min(60, frames / 4);
             int to = Math.Max(from + 1, finish > 0 ? finish - 1 : frames - 60);
             long steadyBytes = allocated[to] - allocated[from];
+            long libraryBytes = libraryAllocated[to] - libraryAllocated[from];
             long allBytes = allocated[frames] - allocated[0];
             Console.WriteLine(title);
             Console.WriteLine($"  median {micros[frames / 2]:F1} us, p99 {micros[(int)(frames * 0.99)]:F1} us, max {micros[^1]:F1} us per frame");
             Console.WriteLine($"  {(double)steadyBytes / (to - from):F2} bytes per frame in steady play ({steadyBytes} bytes over frames {from} to {to}); {(double)allBytes / frames:F1} over the race, bonus run and result");
+            Console.WriteLine($"  of the steady play's, the physics library's own steps {(double)libraryBytes / (to - from):F2} bytes per frame, the game's {(double)(steadyBytes - libraryBytes) / (to - from):F2}");
         }
     }
 }
