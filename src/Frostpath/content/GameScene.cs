@@ -127,7 +127,7 @@ public static class GameScene
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
-    /// <summary>The skin catalogue, the worn skin's model on the player's runner, and the next skin's level for the gift gauge.</summary>
+    /// <summary>The skin catalogue and the worn skin's model on the player's runner.</summary>
     private static void BuildSkins(Scene scene, Parts play, LevelManager levels)
     {
         SkinManager skins = scene.CreateNode("SkinManager").AddComponent(new SkinManager
@@ -142,7 +142,6 @@ public static class GameScene
             skins = PlayerSkins.RunnerEntries(play.RunnerParts),
             defaultSkin = play.RunnerParts.Skins[(int)PlayerSkins.DefaultSkin],
         });
-        UI.PanelSuccess.NextSkinLevel = level => skins.CurrentSkin(level)?.neededLevelToOpen;
     }
 
     /// <summary>

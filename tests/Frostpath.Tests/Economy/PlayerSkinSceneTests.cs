@@ -76,7 +76,6 @@ public sealed class PlayerSkinSceneTests : IDisposable
             game.GoToLevel(level);
             SkinManager.Skin offered = game.Skins.CurrentSkin(level)!;
             Assert.Equal(PlayerSkins.Order[((level - 1) / PlayerSkins.LevelsPerSkin) + 1], offered.skinType);
-            Assert.Equal(offered.neededLevelToOpen, UI.PanelSuccess.NextSkinLevel(level));
             if (level == offered.neededLevelToOpen)
             {
                 Events.InvokeEvent(EventName.GetNewSkin, null);
@@ -90,7 +89,7 @@ public sealed class PlayerSkinSceneTests : IDisposable
 
         Assert.Equal(SkinType.Nightcoat, worn);
         Assert.Null(game.Skins.CurrentSkin((PlayerSkins.Order.Count * PlayerSkins.LevelsPerSkin) + 1));
-        Assert.Null(UI.PanelSuccess.NextSkinLevel(int.MaxValue));
+        Assert.Null(game.Skins.CurrentSkin(int.MaxValue));
     }
 
     [Fact]
