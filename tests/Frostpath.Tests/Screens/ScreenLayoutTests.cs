@@ -64,6 +64,36 @@ public sealed class ScreenLayoutTests : GameTestBase
     public void A_stroke_across_the_same_share_of_the_panel_lays_the_same_ice_at_every_shape(int width, int height)
     {
         GameScene.Game game = Build(width, height);
+        (Vector3 travelled, Vector2 finger, Vector2 lineEnd, float stepPixels) = Stroke(game, width, height);
+
+        AssertSamePath(travelled);
+        Assert.True(CountActive(game.Play.PathCreator.Pool) >= 3, $"only {CountActive(game.Play.PathCreator.Pool)} blocks laid");
+
+        // The on-screen line ends on the finger's path, at most a frame or so behind (segments come no faster than every 0.02 s).
+        Assert.True(Vector2.Distance(finger, lineEnd) < 1.5f * stepPixels, $"line ends at {lineEnd}, finger at {finger}");
+    }
+
+    [Fact]
+    public void A_window_that_changes_shape_mid_game_keeps_the_stroke_mapping()
+    {
+        GameScene.Game game = Build((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
+        Scene.Input.SetScreenSize(1920, 1080);
+        Host.Step();
+
+        AssertSamePath(Stroke(game, 1920, 1080).Travelled);
+    }
+
+    /// <summary>The panel is ~1210 canvas units tall at every shape; 0.01 world units per unit.</summary>
+    private static void AssertSamePath(Vector3 travelled)
+    {
+        float panelUnits = GameScene.ReferenceSize.Y * GameScene.DrawPanelHeight;
+        Assert.Equal(0.3f * panelUnits * GameScene.PositionScale, travelled.Z, 0.03f);
+        Assert.Equal(0.15f * panelUnits * GameScene.PositionScale, travelled.Y, 0.03f);
+    }
+
+    /// <summary>Starts the level and draws up and to the right across 0.3 x 0.15 of the drawing panel's height.</summary>
+    private (Vector3 Travelled, Vector2 Finger, Vector2 LineEnd, float StepPixels) Stroke(GameScene.Game game, int width, int height)
+    {
         ButtonTaps.Tap(Host, game.Screens.TapToStart);
         Host.Step(10);
         DrawPathCreator creator = game.Play.PathCreator;
@@ -81,19 +111,10 @@ public sealed class ScreenLayoutTests : GameTestBase
             Host.Step();
         }
 
-        // The on-screen line ends on the finger's path, at most a frame or so behind (segments come no faster than every 0.02 s).
-        Vector2 lineEnd = LastSegmentOnScreen(game.Play.Line, width, height);
+        Vector2 lineEnd = LastSegmentOnScreen(game.Play.Line);
         Host.Touches.Release(0);
         Host.Step();
-
-        // The panel is ~1210 canvas units tall at every shape; 0.01 world units per unit.
-        float panelUnits = GameScene.ReferenceSize.Y * GameScene.DrawPanelHeight;
-        Vector3 travelled = creator.DrawingPoint - from;
-        Assert.Equal(0.3f * panelUnits * GameScene.PositionScale, travelled.Z, 0.03f);
-        Assert.Equal(0.15f * panelUnits * GameScene.PositionScale, travelled.Y, 0.03f);
-        Assert.True(CountActive(creator.Pool) >= 3, $"only {CountActive(creator.Pool)} blocks laid");
-        float stepPixels = move.Length() / steps;
-        Assert.True(Vector2.Distance(start + move, lineEnd) < 1.5f * stepPixels, $"line ends at {lineEnd}, finger at {start + move}");
+        return (creator.DrawingPoint - from, start + move, lineEnd, move.Length() / steps);
     }
 
     private GameScene.Game Build(int width, int height)
@@ -107,7 +128,7 @@ public sealed class ScreenLayoutTests : GameTestBase
 
     private static int CountActive(IReadOnlyList<Node> blocks) => blocks.Count(b => b.ActiveSelf);
 
-    private static Vector2 LastSegmentOnScreen(CanvasLineRenderer line, int width, int height)
+    private static Vector2 LastSegmentOnScreen(CanvasLineRenderer line)
     {
         int last = (line.CurrentPointCount + line.Segments.Length - 1) % line.Segments.Length;
         RectTransform segment = line.Segments[last].rectTransform;
@@ -116,7 +137,6 @@ public sealed class ScreenLayoutTests : GameTestBase
 
         // The segment grows from its pivot (the previous point) to the newest point: the middle of its far edge.
         Assert.True(line.VisiblePointCount > 0, "no line drawn");
-        Assert.True(width > 0 && height > 0);
         return (corners[1] + corners[2]) / 2f;
     }
 
