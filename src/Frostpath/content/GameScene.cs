@@ -102,6 +102,7 @@ public static class GameScene
         }
 
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
+        BuildSkins(scene, play, levels);
         DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
         RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager
         {
@@ -124,6 +125,23 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads);
         screens.Gameplay.enemyManager = enemies;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
+    }
+
+    /// <summary>The skin catalogue and the worn skin's model on the player's runner.</summary>
+    private static void BuildSkins(Scene scene, Parts play, LevelManager levels)
+    {
+        SkinManager skins = scene.CreateNode("SkinManager").AddComponent(new SkinManager
+        {
+            skinTypes = PlayerSkins.Catalogue(),
+            defaultSkinType = PlayerSkins.DefaultSkin,
+            levelManager = levels,
+        });
+        play.Runner.Node.AddComponent(new RunnerSkin
+        {
+            skinManager = skins,
+            skins = PlayerSkins.RunnerEntries(play.RunnerParts),
+            defaultSkin = play.RunnerParts.Skins[(int)PlayerSkins.DefaultSkin],
+        });
     }
 
     /// <summary>
@@ -153,7 +171,7 @@ public static class GameScene
             notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
         });
 
-        RunnerFactory.RunnerParts runnerParts = RunnerFactory.Build(scene, "Player", new Color(0.95f, 0.35f, 0.3f), Vector3.Zero);
+        RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);
         Node runnerNode = runnerParts.Root;
         runnerNode.Tag = GameTags.Player;
         RunnerController runner = runnerNode.AddComponent(new RunnerController

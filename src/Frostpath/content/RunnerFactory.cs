@@ -9,15 +9,18 @@ namespace Frostpath.Content;
 
 /// <summary>
 /// Builds a runner from primitives: pivot at the feet, a capsule body with locked rotation, the runners'
-/// animation controller and a procedural pose, a tube of ice liquid on its back with a hose nozzle in the
-/// right hand, and a hidden crown.
+/// animation controller, one or more skin models (each a posed figure, one shown at a time), a tube of ice liquid
+/// on the shown skin's back with a hose nozzle in the right hand, and a hidden crown.
 /// </summary>
 public static class RunnerFactory
 {
     public const float Height = 1.4f;
     public const float Radius = 0.28f;
 
-    /// <summary>What the runner's parts are, for the components that drive them.</summary>
+    /// <summary>The tube glass's colour when a skin gives no tint of its own.</summary>
+    public static readonly Color PlainGlass = new(0.85f, 0.95f, 1f, 0.35f);
+
+    /// <summary>What the runner's parts are, for the components that drive them. <see cref="Skins"/> in the order they were asked for.</summary>
     public sealed record RunnerParts(
         Node Root,
         Animator Animator,
@@ -27,31 +30,54 @@ public static class RunnerFactory
         Node Liquid,
         Material BubblesMaterial,
         Material HoseMaterial,
-        ParticleEffect Spray);
+        ParticleEffect Spray,
+        IReadOnlyList<Node> Skins);
 
-    public static RunnerParts Build(Scene scene, string name, Color suitColor, Vector3 position, Node? parent = null)
+    /// <summary>Where a skin model carries the tube (a node on its torso's back) and the tint of the tube's glass.</summary>
+    public readonly record struct SkinBack(Node Mount, Color Glass);
+
+    /// <summary>A runner with one plain figure in <paramref name="suitColor"/> and a cap.</summary>
+    public static RunnerParts Build(Scene scene, string name, Color suitColor, Vector3 position, Node? parent = null) =>
+        Build(scene, name, position, ["Plain"], (skin, _) => PlainSkin(scene, skin, suitColor), parent);
+
+    /// <summary>
+    /// A runner with one skin model per name, each built by <paramref name="skinModel"/> into its own node (given
+    /// with its index). The first is shown; the others are hidden until something shows one of them, and the
+    /// tube moves onto whichever is shown.
+    /// </summary>
+    public static RunnerParts Build(Scene scene, string name, Vector3 position, IReadOnlyList<string> skinNames, Func<Node, int, SkinBack> skinModel, Node? parent = null)
     {
         Node root = scene.CreateNode(name, parent);
         root.Position = position;
 
         Animator animator = Rig(root);
 
-        var suit = new Material("Suit", suitColor);
-        (Node torso, Node head) = Figure(scene, root, root, FigureLook.Plain(suit));
-        Primitives.AddBox(head, new Vector3(0.28f, 0.08f, 0.2f), suit, new Vector3(0f, 0.12f, -0.02f), "Cap");
-
-        // The tube on the back: glass, a liquid column that grows from its base, bubbles in it.
-        var glass = new Material("TubeGlass", new Color(0.85f, 0.95f, 1f, 0.35f)) { IsTransparent = true };
+        // The tube: glass, a liquid column that grows from its base, bubbles in it.
+        var glass = new Material("TubeGlass", PlainGlass) { IsTransparent = true };
         var liquidMaterial = new Material("Liquid", new Color(0.35f, 0.8f, 1f, 0.9f)) { IsTransparent = true, Emission = 0.3f };
         var bubbles = new Material("Bubbles", new Color(0.9f, 1f, 1f, 0.8f)) { IsTransparent = true };
         bubbles.SetFloat(MaterialProperties.Scale, 0f);
-        Node tube = scene.CreateNode("Tube", torso);
-        tube.LocalPosition = new Vector3(0f, 0.05f, -0.22f);
+        Node tube = scene.CreateNode("Tube", root);
         Primitives.AddCylinder(tube, 0.24f, 0.5f, glass, new Vector3(0f, 0.25f, 0f), "Glass");
         Node liquid = scene.CreateNode("Liquid", tube);
         liquid.LocalScale = new Vector3(1f, 0f, 1f);
         Primitives.AddCylinder(liquid, 0.2f, 0.48f, liquidMaterial, new Vector3(0f, 0.24f, 0f), "Column");
         Primitives.AddSphere(liquid, 0.06f, bubbles, new Vector3(0.03f, 0.3f, 0.02f), "Bubble");
+
+        var skins = new Node[skinNames.Count];
+        for (int i = 0; i < skins.Length; i++)
+        {
+            Node skin = scene.CreateNode("Skin " + skinNames[i], root);
+            SkinBack back = skinModel(skin, i);
+            skin.AddComponent(new TubeMount { tube = tube, mount = back.Mount, glass = glass, glassColor = back.Glass });
+            skin.SetActive(false);
+            skins[i] = skin;
+        }
+
+        if (skins.Length > 0)
+        {
+            skins[0].SetActive(true);
+        }
 
         // The hose runs from the tube to a nozzle the right hand holds.
         var hoseMaterial = new Material("Hose", new Color(0.2f, 0.55f, 0.95f));
@@ -82,9 +108,26 @@ public static class RunnerFactory
             GravityModifier = 0.3f,
         });
 
-        Node crown = Crown(scene, head, 0.28f);
+        // Above the head and headwear of whichever skin is shown.
+        Node crown = Crown(scene, root, 1.95f);
 
-        return new RunnerParts(root, animator, root.GetComponent<RigidBody>()!, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect);
+        return new RunnerParts(root, animator, root.GetComponent<RigidBody>()!, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect, skins);
+    }
+
+    /// <summary>The node on the back of a figure's <paramref name="torso"/> where the tube sits, clear of a chest of <paramref name="build"/>.</summary>
+    public static Node BackMount(Scene scene, Node torso, float build)
+    {
+        Node back = scene.CreateNode("Back", torso);
+        back.LocalPosition = new Vector3(0f, 0.05f, -0.09f - (0.13f * build));
+        return back;
+    }
+
+    private static SkinBack PlainSkin(Scene scene, Node skin, Color suitColor)
+    {
+        var suit = new Material("Suit", suitColor);
+        (Node torso, Node head) = Figure(scene, skin, skin, FigureLook.Plain(suit));
+        Primitives.AddBox(head, new Vector3(0.28f, 0.08f, 0.2f), suit, new Vector3(0f, 0.12f, -0.02f), "Cap");
+        return new SkinBack(BackMount(scene, torso, 1f), PlainGlass);
     }
 
     /// <summary>
