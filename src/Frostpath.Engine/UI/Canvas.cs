@@ -5,12 +5,15 @@ namespace Frostpath.Engine.UI;
 
 /// <summary>
 /// The root of a user-interface tree. It covers the whole screen; one canvas unit is
-/// <see cref="ScaleFactor"/> pixels, so a layout authored for the reference width fits any window width.
+/// <see cref="ScaleFactor"/> pixels. With a reference width alone the layout follows the window's width;
+/// with a reference height as well the reference box fits inside the window whatever its shape, so the canvas
+/// is never narrower nor shorter than the reference in its own units, and edge-anchored layout stays apart.
 /// Canvas units have their origin at the bottom left of the screen, y up.
 /// </summary>
 public sealed class Canvas : Component
 {
     private float referenceWidth;
+    private float referenceHeight;
 
     /// <summary>
     /// Screen width, in pixels, at which one canvas unit is one pixel: the width the scene's layout was authored
@@ -30,14 +33,43 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Screen height, in pixels, at which one canvas unit is one pixel; 0 (the default) leaves the scale to the
+    /// width alone. Set, the scale is the smaller of the width's and the height's.
+    /// </summary>
+    public float ReferenceHeight
+    {
+        get => referenceHeight;
+        set
+        {
+            if (value < 0f || float.IsNaN(value) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The reference height must be a positive number, or 0 for none.");
+            }
+
+            referenceHeight = value;
+        }
+    }
+
     /// <summary>Canvases with a higher order draw over, and catch pointers before, those with a lower one; ties go to the later canvas.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Pixels per canvas unit: the current screen width over the reference width. Follows window resizes at once.</summary>
-    public float ScaleFactor => referenceWidth > 0f ? Scene.Input.ScreenWidth / referenceWidth : 1f;
+    /// <summary>Pixels per canvas unit for the current screen (<see cref="MatchScale"/>). Follows window resizes at once.</summary>
+    public float ScaleFactor => referenceWidth > 0f ? MatchScale(Scene.Input.ScreenSize, new Vector2(referenceWidth, referenceHeight)) : 1f;
 
     /// <summary>The screen's size in canvas units.</summary>
     public Vector2 Size => Scene.Input.ScreenSize / ScaleFactor;
+
+    /// <summary>
+    /// Pixels per reference unit on a screen of <paramref name="screen"/> pixels: width over reference width, or,
+    /// when the reference has a height, the smaller of that and height over reference height, so the whole
+    /// reference box shows on a window of any shape.
+    /// </summary>
+    public static float MatchScale(Vector2 screen, Vector2 reference)
+    {
+        float byWidth = screen.X / reference.X;
+        return reference.Y > 0f ? MathF.Min(byWidth, screen.Y / reference.Y) : byWidth;
+    }
 
     /// <summary>Screen pixels to canvas units (both with the origin at the bottom left).</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPixels) => screenPixels / ScaleFactor;
@@ -65,6 +97,7 @@ public sealed class Canvas : Component
     {
         var source = (Canvas)template;
         referenceWidth = source.referenceWidth;
+        referenceHeight = source.referenceHeight;
         SortingOrder = source.SortingOrder;
     }
 

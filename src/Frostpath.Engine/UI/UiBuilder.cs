@@ -25,6 +25,14 @@ public static class UiBuilder
         return canvas;
     }
 
+    /// <summary>A canvas whose layout is authored for a <paramref name="referenceSize"/> screen and fits that box into windows of any shape.</summary>
+    public static UiCanvas Canvas(Scene scene, Vector2 referenceSize, string name = "Canvas")
+    {
+        UiCanvas canvas = Canvas(scene, referenceSize.X, name);
+        canvas.ReferenceHeight = referenceSize.Y;
+        return canvas;
+    }
+
     /// <summary>A rectangle filling the part of <paramref name="parent"/> between the anchors; with a background colour it also catches pointers.</summary>
     public static RectTransform Panel(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Color? background = null)
     {

@@ -37,7 +37,7 @@ public static class GameScene
     public const float NozzleAimSeconds = 0.15f;
 
     /// <summary>The portrait screen, in pixels, that the canvas and the drawing are authored for; other screens scale by width.</summary>
-    public static readonly Vector2 ReferenceSize = new(DrawPathCreator.ReferenceWidth, 2688f);
+    public static readonly Vector2 ReferenceSize = new(DrawPathCreator.ReferenceWidth, DrawPathCreator.ReferenceHeight);
 
     /// <summary>The drawing panel covers this much of the screen, from the bottom.</summary>
     public const float DrawPanelHeight = 0.45f;
@@ -217,7 +217,7 @@ public static class GameScene
 
     private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)
     {
-        Canvas canvas = UiBuilder.Canvas(scene, ReferenceSize.X);
+        Canvas canvas = UiBuilder.Canvas(scene, ReferenceSize);
         RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(1f, 1f, 1f, 0.06f));
 
         RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "DrawLine", Vector2.Zero, Vector2.One);

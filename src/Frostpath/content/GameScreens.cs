@@ -15,6 +15,17 @@ namespace Frostpath.Content;
 public static class GameScreens
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    // The canvas fits the reference box into the window, so it is never shorter nor narrower than the reference:
+    // the HUD hangs from the top edge and corners by fixed distances, and wider or taller windows only add room.
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
+    private static readonly Vector2 HudRow = new(0f, -121f);
+    private static readonly Vector2 CoinCorner = new(-200f, -121f);
+    private static readonly Vector2 ProgressShown = new(0f, -269f);
+    private static readonly Vector2 ProgressHidden = new(0f, 131f);
+    private static readonly Vector2 BonusShown = new(0f, -309f);
     private static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
     private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
     private static readonly Color Accent = new(0.2f, 0.6f, 1f);
@@ -64,18 +75,19 @@ public static class GameScreens
 
         // Tapping anywhere starts: the start button is the whole screen, under the menu's other buttons.
         Button start = UiBuilder.Button(panel.Node, "BtnTapToStart", Centre, Vector2.Zero, GameScene.ReferenceSize, Color.Clear);
+        start.Rect.Stretch();
         start.PressedColor = Color.Clear;
         start.Node.AddComponent<BtnTapToStart>();
 
         Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Ink, bold: true);
-        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(Ink.R, Ink.G, Ink.B, 0.75f));
+        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(Ink.R, Ink.G, Ink.B, 0.75f));
         UiImage pill = UiBuilder.Image(panel.Node, "TapPill", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 170f), new Color(0.1f, 0.16f, 0.3f, 0.6f), UiSprites.Rounded);
         Round(pill, 85f);
         pill.RaycastTarget = false;
         Label(pill.Node, "TapToStart", Centre, Vector2.Zero, new Vector2(800f, 140f), "TAP TO START", 92f, Color.White, bold: true);
 
-        UiText coinText = CoinPill(panel.Node, new Vector2(0.78f, 0.95f));
-        Button shop = UiBuilder.Button(panel.Node, "BtnShop", new Vector2(0.18f, 0.1f), Vector2.Zero, new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
+        UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
+        Button shop = UiBuilder.Button(panel.Node, "BtnShop", BottomLeft, new Vector2(224f, 269f), new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
         Round(shop.TargetImage!, 40f);
         shop.Node.AddComponent<BtnShop>();
 
@@ -89,10 +101,10 @@ public static class GameScreens
         drawPanel.Node.SetParent(panel.Node, keepWorldPose: false);
         Label(drawPanel.Node, "Hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 90f), "draw here", 60f, new Color(1f, 1f, 1f, 0.35f));
 
-        UiText level = Label(panel.Node, "TxtLevel", new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
-        UiText coinText = CoinPill(panel.Node, new Vector2(0.82f, 0.955f));
+        UiText level = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
+        UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
 
-        RectTransform progress = UiBuilder.Element(panel.Node, "Progress", new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(800f, 60f));
+        RectTransform progress = UiBuilder.Element(panel.Node, "Progress", TopCentre, ProgressShown, new Vector2(800f, 60f));
         Round(UiBuilder.Image(progress.Node, "Track", Centre, Vector2.Zero, new Vector2(800f, 34f), new Color(1f, 1f, 1f, 0.35f), UiSprites.Rounded), 17f);
         UiImage bar = UiBuilder.Image(progress.Node, "Bar", Centre, Vector2.Zero, new Vector2(800f, 34f), Accent, UiSprites.Rounded);
         Round(bar, 17f);
@@ -100,11 +112,12 @@ public static class GameScreens
         UiImage cursorEnemy = UiBuilder.Image(progress.Node, "CursorEnemy", Centre, new Vector2(-400f, 0f), new Vector2(54f, 54f), new Color(1f, 0.45f, 0.35f), UiSprites.Circle);
         UiImage cursor = UiBuilder.Image(progress.Node, "Cursor", Centre, new Vector2(-400f, 0f), new Vector2(60f, 60f), Color.White, UiSprites.Circle);
 
-        RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", new Vector2(0.5f, 0.9f), new Vector2(0f, 400f), new Vector2(800f, 140f));
+        // Off the top edge until the bonus part, where it takes the progress bar's place.
+        RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", TopCentre, ProgressHidden, new Vector2(800f, 140f));
         Label(bonus.Node, "Label", Centre, Vector2.Zero, new Vector2(800f, 140f), "BONUS!", 110f, Gold, bold: true);
 
         // The tube gauge: a frosted capsule that empties from the top.
-        RectTransform tube = UiBuilder.Element(panel.Node, "Tube", new Vector2(0.07f, 0.62f), Vector2.Zero, new Vector2(70f, 420f));
+        RectTransform tube = UiBuilder.Element(panel.Node, "Tube", new Vector2(0f, 0.62f), new Vector2(87f, 0f), new Vector2(70f, 420f));
         Round(UiBuilder.Image(tube.Node, "Glass", Centre, Vector2.Zero, new Vector2(70f, 420f), new Color(1f, 1f, 1f, 0.3f), UiSprites.Rounded), 35f);
         UiImage liquid = UiBuilder.Image(tube.Node, "Liquid", Centre, Vector2.Zero, new Vector2(54f, 404f), new Color(0.35f, 0.8f, 1f, 0.95f), UiSprites.Rounded);
         Round(liquid, 27f);
@@ -121,11 +134,11 @@ public static class GameScreens
             drawPanelControl = drawControl,
             txtCurrentCointAmount = coinText,
             txtBonus = bonus,
-            hiddenTxtBonusPos = new Vector3(0f, 400f, 0f),
-            shownTxtBonusPos = new Vector3(0f, -40f, 0f),
+            hiddenTxtBonusPos = new Vector3(ProgressHidden, 0f),
+            shownTxtBonusPos = new Vector3(BonusShown, 0f),
             progressObject = progress,
-            hiddenProgressObjectPos = new Vector3(0f, 400f, 0f),
-            shownProgressObjectPos = Vector3.Zero,
+            hiddenProgressObjectPos = new Vector3(ProgressHidden, 0f),
+            shownProgressObjectPos = new Vector3(ProgressShown, 0f),
             txtCurrentLevel = level,
             imgLevelProgressBar = bar,
             imgProgressCursor = cursor.Rect,
@@ -145,9 +158,9 @@ public static class GameScreens
         RectTransform card = Card(panel.Node, new Vector2(1000f, 1150f));
         UiText level = Label(card.Node, "TxtLevel", new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(900f, 110f), "LEVEL 1", 80f, Ink, bold: true);
         Label(card.Node, "Completed", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 110f), "COMPLETED!", 96f, Accent, bold: true);
-        Label(card.Node, "EarnedCaption", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(900f, 70f), "coins earned", 52f, Ink);
+        Label(card.Node, "EarnedCaption", new Vector2(0.5f, 0.65f), Vector2.Zero, new Vector2(900f, 70f), "coins earned", 52f, Ink);
         UiText earned = Label(card.Node, "TxtCollected", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 140f), "0", 130f, Gold, bold: true);
-        UiText total = CoinPill(card.Node, new Vector2(0.5f, 0.42f));
+        UiText total = CoinPill(card.Node, new Vector2(0.5f, 0.42f), Vector2.Zero);
 
         Node gift = UiBuilder.Element(card.Node, "Gift", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700f, 60f)).Node;
         UiImage giftImage = UiBuilder.Image(gift, "Gauge", Centre, Vector2.Zero, new Vector2(700f, 40f), Gold, UiSprites.Rounded);
@@ -212,9 +225,9 @@ public static class GameScreens
         return card.Rect;
     }
 
-    private static UiText CoinPill(Node parent, Vector2 anchor)
+    private static UiText CoinPill(Node parent, Vector2 anchor, Vector2 position)
     {
-        UiImage pill = UiBuilder.Image(parent, "Coins", anchor, Vector2.Zero, new Vector2(340f, 100f), new Color(0.1f, 0.16f, 0.3f, 0.55f), UiSprites.Rounded);
+        UiImage pill = UiBuilder.Image(parent, "Coins", anchor, position, new Vector2(340f, 100f), new Color(0.1f, 0.16f, 0.3f, 0.55f), UiSprites.Rounded);
         Round(pill, 50f);
         pill.RaycastTarget = false;
         UiImage coin = UiBuilder.Image(pill.Node, "Coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f), Gold, UiSprites.Circle);

@@ -3,6 +3,7 @@ using Frostpath.Engine.Animation;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
 using TarnGameBase;
 
 /// <summary>
@@ -15,6 +16,12 @@ public class DrawPathCreator : ScriptBase
 {
     /// <summary>Reference screen width in pixels: finger movement is measured in pixels of such a screen.</summary>
     public const float ReferenceWidth = 1242f;
+
+    /// <summary>
+    /// Reference screen height in pixels. Fingers map through the canvas's own scale, the reference box fitted
+    /// into the window, so a stroke across the drawing panel gives the same path at every window shape.
+    /// </summary>
+    public const float ReferenceHeight = 2688f;
 
     /// <summary>Tube cost of one block, times <see cref="tubeUseMultiplier"/>.</summary>
     public const float BlockCost = 0.048f;
@@ -100,7 +107,7 @@ public class DrawPathCreator : ScriptBase
         targetRB = target?.GetComponent<RigidBody>();
         targetAnimator = target?.GetComponent<Animator>();
         remainingTubeLife = tubeStartAmount;
-        screenScaleRate = Scene.Input.ScreenWidth / ReferenceWidth;
+        screenScaleRate = ScreenScaleRate();
     }
 
     protected override void OnDisable()
@@ -123,6 +130,8 @@ public class DrawPathCreator : ScriptBase
         }
     }
 
+    private float ScreenScaleRate() => Canvas.MatchScale(Scene.Input.ScreenSize, new Vector2(ReferenceWidth, ReferenceHeight));
+
     private Vector3 GetCalculatedOffset() =>
         (target!.Up * targetOffset.Y) + (target.Right * targetOffset.X) + (target.Forward * targetOffset.Z);
 
@@ -135,6 +144,9 @@ public class DrawPathCreator : ScriptBase
         }
 
         strokeFinger = FingerOf(param);
+
+        // The window may have changed shape since activation (a resize, fullscreen).
+        screenScaleRate = ScreenScaleRate();
         worldCurrentPosition = lastCreationPosition = target.Position + GetCalculatedOffset();
         screenCurrentPosition = Scene.Input.PointerPosition;
 

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+using Frostpath.TestSupport;
+using TarnGameBase;
+using UI;
+
+namespace Frostpath.Tests.Screens;
+
+/// <summary>The whole game's screens on windows of several shapes: portrait phones, a landscape desktop, a short window.</summary>
+public sealed class ScreenLayoutTests : GameTestBase
+{
+    private const float Slack = 0.5f;
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 450, 975 },
+        { 1080, 1920 },
+        { 900, 600 },
+        { 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void No_panel_has_overlapping_or_cut_off_texts_and_buttons(int width, int height)
+    {
+        GameScene.Game game = Build(width, height);
+        GameScreens.Screens screens = game.Screens;
+        var faults = new List<string>();
+        PanelGameplay gameplay = screens.Gameplay;
+
+        Check("menu", screens.Menu.Node, null, screens.TapToStart, faults);
+        Check("gameplay racing", gameplay.Node, gameplay.txtBonus!.Node, null, faults);
+        gameplay.txtBonus.AnchoredPosition = new Vector2(gameplay.shownTxtBonusPos.X, gameplay.shownTxtBonusPos.Y);
+        Check("gameplay bonus", gameplay.Node, gameplay.progressObject!.Node, null, faults);
+        Check("success", screens.Success.Node, null, null, faults);
+        Check("fail", screens.Fail.Node, null, null, faults);
+        Check("shop", screens.Shop.Node, null, null, faults);
+        Check("new skin", screens.NewSkin.Node, null, null, faults);
+
+        Assert.Empty(faults);
+        UiRect backdrop = Bounds(screens.TapToStart.Rect);
+        Assert.True(backdrop.X <= Slack && backdrop.Y <= Slack && backdrop.Width >= width - Slack && backdrop.Height >= height - Slack, $"tap to start covers only {backdrop}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_drawing_panel_covers_the_lower_screen_below_the_hud(int width, int height)
+    {
+        GameScene.Game game = Build(width, height);
+        UiRect panel = Bounds(game.Play.DrawPanel.Node.GetComponent<RectTransform>()!);
+        Assert.Equal(0f, panel.X, 2);
+        Assert.Equal(0f, panel.Y, 2);
+        Assert.Equal(width, panel.Width, 2);
+        Assert.Equal(height * GameScene.DrawPanelHeight, panel.Height, 2);
+
+        UiRect level = Bounds(game.Screens.Gameplay.txtCurrentLevel!.Rect);
+        Assert.True(level.Y > panel.Y + panel.Height, $"the level caption at {level} dips into the drawing panel {panel}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_stroke_across_the_same_share_of_the_panel_lays_the_same_ice_at_every_shape(int width, int height)
+    {
+        GameScene.Game game = Build(width, height);
+        (Vector3 travelled, Vector2 finger, Vector2 lineEnd, float stepPixels) = Stroke(game, width, height);
+
+        AssertSamePath(travelled);
+        Assert.True(CountActive(game.Play.PathCreator.Pool) >= 3, $"only {CountActive(game.Play.PathCreator.Pool)} blocks laid");
+
+        // The on-screen line ends on the finger's path, at most a frame or so behind (segments come no faster than every 0.02 s).
+        Assert.True(Vector2.Distance(finger, lineEnd) < 1.5f * stepPixels, $"line ends at {lineEnd}, finger at {finger}");
+    }
+
+    [Fact]
+    public void A_window_that_changes_shape_mid_game_keeps_the_stroke_mapping()
+    {
+        GameScene.Game game = Build((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
+        Scene.Input.SetScreenSize(1920, 1080);
+        Host.Step();
+
+        AssertSamePath(Stroke(game, 1920, 1080).Travelled);
+    }
+
+    /// <summary>The panel is ~1210 canvas units tall at every shape; 0.01 world units per unit.</summary>
+    private static void AssertSamePath(Vector3 travelled)
+    {
+        float panelUnits = GameScene.ReferenceSize.Y * GameScene.DrawPanelHeight;
+        Assert.Equal(0.3f * panelUnits * GameScene.PositionScale, travelled.Z, 0.03f);
+        Assert.Equal(0.15f * panelUnits * GameScene.PositionScale, travelled.Y, 0.03f);
+    }
+
+    /// <summary>Starts the level and draws up and to the right across 0.3 x 0.15 of the drawing panel's height.</summary>
+    private (Vector3 Travelled, Vector2 Finger, Vector2 LineEnd, float StepPixels) Stroke(GameScene.Game game, int width, int height)
+    {
+        ButtonTaps.Tap(Host, game.Screens.TapToStart);
+        Host.Step(10);
+        DrawPathCreator creator = game.Play.PathCreator;
+        float panelHeight = height * GameScene.DrawPanelHeight;
+        var start = new Vector2(width * 0.3f, panelHeight * 0.3f);
+        Vector2 move = new Vector2(0.3f, 0.15f) * panelHeight;
+        const int steps = 8;
+
+        Host.Touches.Press(0, start);
+        Host.Step();
+        Vector3 from = creator.DrawingPoint;
+        for (int i = 1; i <= steps; i++)
+        {
+            Host.Touches.Move(0, start + (move * i / steps));
+            Host.Step();
+        }
+
+        Vector2 lineEnd = LastSegmentOnScreen(game.Play.Line);
+        Host.Touches.Release(0);
+        Host.Step();
+        return (creator.DrawingPoint - from, start + move, lineEnd, move.Length() / steps);
+    }
+
+    private GameScene.Game Build(int width, int height)
+    {
+        Scene.Input.SetScreenSize(width, height);
+        IReadOnlyList<RoadSetDefinition> sets = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
+        GameScene.Game game = GameScene.BuildGame(Scene, [.. sets.Select(d => RoadSetLoader.BuildTemplate(Scene, d))]);
+        Host.Step();
+        return game;
+    }
+
+    private static int CountActive(IReadOnlyList<Node> blocks) => blocks.Count(b => b.ActiveSelf);
+
+    private static Vector2 LastSegmentOnScreen(CanvasLineRenderer line)
+    {
+        int last = (line.CurrentPointCount + line.Segments.Length - 1) % line.Segments.Length;
+        RectTransform segment = line.Segments[last].rectTransform;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        segment.GetScreenCorners(corners);
+
+        // The segment grows from its pivot (the previous point) to the newest point: the middle of its far edge.
+        Assert.True(line.VisiblePointCount > 0, "no line drawn");
+        return (corners[1] + corners[2]) / 2f;
+    }
+
+    private static void Check(string panel, Node root, Node? hidden, Button? backdrop, List<string> faults)
+    {
+        var items = new List<(string Name, UiRect Rect)>();
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Collect(root.GetChild(i), hidden, backdrop, items);
+        }
+
+        Vector2 screen = root.Scene.Input.ScreenSize;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UiRect a = items[i].Rect;
+            if (a.X < -Slack || a.Y < -Slack || a.X + a.Width > screen.X + Slack || a.Y + a.Height > screen.Y + Slack)
+            {
+                faults.Add($"{panel}: {items[i].Name} {a} leaves the {screen.X}x{screen.Y} screen");
+            }
+
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                UiRect b = items[j].Rect;
+                if (a.X + a.Width - Slack > b.X && b.X + b.Width - Slack > a.X && a.Y + a.Height - Slack > b.Y && b.Y + b.Height - Slack > a.Y)
+                {
+                    faults.Add($"{panel}: {items[i].Name} {a} overlaps {items[j].Name} {b}");
+                }
+            }
+        }
+
+        if (items.Count == 0)
+        {
+            faults.Add($"{panel}: nothing to check");
+        }
+    }
+
+    /// <summary>Texts and buttons at and under <paramref name="node"/>; a button's own label counts as the button. Panels themselves start hidden, so only nodes below them are asked.</summary>
+    private static void Collect(Node node, Node? hidden, Button? backdrop, List<(string, UiRect)> items)
+    {
+        if (!node.ActiveSelf || ReferenceEquals(node, hidden))
+        {
+            return;
+        }
+
+        if (node.GetComponent<Button>() is { } button)
+        {
+            if (!ReferenceEquals(button, backdrop))
+            {
+                items.Add((node.Name, Bounds(button.Rect)));
+                return;
+            }
+        }
+        else if (node.GetComponent<Text>() is { } text)
+        {
+            items.Add((node.Name, Bounds(text.Rect)));
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i), hidden, backdrop, items);
+        }
+    }
+
+    private static UiRect Bounds(RectTransform rect)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rect.GetScreenCorners(c);
+        Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
