@@ -134,6 +134,8 @@ public class CanvasLineRenderer : Component
 
     private Vector2 GetPosition()
     {
+        // Read afresh: a desktop window can change size between strokes, and a stale centre offsets the line.
+        screenSizeHalf = new Vector2(Scene.Input.ScreenWidth / 2, Scene.Input.ScreenHeight / 2);
         float scale = canvas?.ScaleFactor ?? 1f;
         return (Scene.Input.PointerPosition - screenSizeHalf) / scale;
     }

@@ -165,6 +165,24 @@ public sealed class CanvasLineRendererTests : GameTestBase
         Assert.Single(line.Segments.ToArray());
     }
 
+    [Fact]
+    public void After_the_window_changes_size_the_line_still_starts_under_the_finger()
+    {
+        Build();
+        Scene.Input.SetScreenSize(621, 1344);
+        Host.Step();
+
+        // The finger at the new screen's centre, then 20 pixels up: 40 canvas units at half scale.
+        Scene.Input.PointerPosition = new Vector2(310f, 672f);
+        line.CreatePoint(true);
+        Scene.Input.PointerPosition = new Vector2(310f, 692f);
+        line.CreatePoint(true);
+
+        LineRendererObject segment = line.Segments[1];
+        Assert.Equal(Vector2.Zero, segment.rectTransform.AnchoredPosition);
+        Assert.Equal(40f, segment.rectTransform.SizeDelta.Y, 3);
+    }
+
     private void Build(int maxPointCount = 500)
     {
         Canvas canvas = UiBuilder.Canvas(Scene, GameScene.ReferenceSize.X);
