@@ -29,9 +29,11 @@ public class PanelGameplay : BasePanel
     public RoadManager? roadManager;
     public EnemyManager? enemyManager;
     public LevelManager? levelManager;
+    public CoinManager? coinManager;
 
     private readonly Action<object?> onCurrentCoinAmountUpdated;
     private readonly Action<object?> onReachBonusPart;
+    private readonly CoinCountTexts coinTexts = new();
 
     public PanelGameplay()
     {
@@ -70,6 +72,11 @@ public class PanelGameplay : BasePanel
         if (txtCurrentCointAmount is not null)
         {
             txtCurrentCointAmount.Value = "0";
+        }
+
+        if (coinManager is not null)
+        {
+            coinTexts.Prepare(coinManager.CollectedCoins, coinManager.earningPerCollectedCoin, Coin.CountActive(Scene));
         }
 
         if (txtBonus is not null)
@@ -119,7 +126,7 @@ public class PanelGameplay : BasePanel
     {
         if (obj is int amount && txtCurrentCointAmount is not null)
         {
-            txtCurrentCointAmount.Value = amount.ToString(CultureInfo.InvariantCulture);
+            txtCurrentCointAmount.Value = coinTexts.Text(amount);
         }
     }
 
