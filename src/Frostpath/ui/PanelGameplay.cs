@@ -33,7 +33,6 @@ public class PanelGameplay : BasePanel
 
     private readonly Action<object?> onCurrentCoinAmountUpdated;
     private readonly Action<object?> onReachBonusPart;
-    private readonly CoinCountTexts coinTexts = new();
 
     public PanelGameplay()
     {
@@ -72,11 +71,6 @@ public class PanelGameplay : BasePanel
         if (txtCurrentCointAmount is not null)
         {
             txtCurrentCointAmount.Value = "0";
-        }
-
-        if (coinManager is not null)
-        {
-            coinTexts.Prepare(coinManager.CollectedCoins, coinManager.earningPerCollectedCoin, Coin.CountActive(Scene));
         }
 
         if (txtBonus is not null)
@@ -126,7 +120,7 @@ public class PanelGameplay : BasePanel
     {
         if (obj is int amount && txtCurrentCointAmount is not null)
         {
-            txtCurrentCointAmount.Value = coinTexts.Text(amount);
+            txtCurrentCointAmount.Value = coinManager?.AmountText(amount) ?? amount.ToString(CultureInfo.InvariantCulture);
         }
     }
 
