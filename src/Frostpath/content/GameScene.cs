@@ -165,6 +165,7 @@ public static class GameScene
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
+        GameEffects.Build(scene);
         TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
         {
             slowmotionTimeScale = SlowMotionScale,

@@ -14,6 +14,8 @@ using TarnGameBase;
 /// </summary>
 public class IceBlock : Component
 {
+    private static readonly object BrokenAt = default(System.Numerics.Vector3);
+
     private const float GrowSeconds = 0.1f;
     private const float FallSeconds = 0.5f;
 
@@ -49,10 +51,12 @@ public class IceBlock : Component
     /// <summary>Breaks the block at once and announces where.</summary>
     public void Hit()
     {
-        // The position is boxed only for a listener: nothing in the game itself hears this.
+        // One box for every break, refilled each time: listeners read the position while the event is raised,
+        // and a block broken in the race allocates nothing.
         if (Events.GetEvent(EventName.IceBlockDestroy) is { ListenerCount: > 0 })
         {
-            Events.InvokeEvent(EventName.IceBlockDestroy, Node.Position);
+            System.Runtime.CompilerServices.Unsafe.Unbox<System.Numerics.Vector3>(BrokenAt) = Node.Position;
+            Events.InvokeEvent(EventName.IceBlockDestroy, BrokenAt);
         }
         DirectDestroyCall();
     }
