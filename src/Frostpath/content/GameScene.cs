@@ -124,6 +124,7 @@ public static class GameScene
         RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
+        screens.Gameplay.coinManager = coins;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
@@ -175,6 +176,7 @@ public static class GameScene
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);
         Node runnerNode = runnerParts.Root;
         runnerNode.Tag = GameTags.Player;
+        RoadCoins.Collector(scene, runnerNode);
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,

@@ -37,6 +37,12 @@ public static class RoadSetBuilder
 
     public const float BonusThickness = 1f;
 
+    /// <summary>How far above a bonus platform's top its multiplier label floats.</summary>
+    public const float BonusLabelHeight = 1.1f;
+
+    /// <summary>Letter height of a bonus platform's multiplier label.</summary>
+    public const float BonusLabelSize = 1.2f;
+
     /// <summary>The end-of-bonus volume's top lies this far below the lowest bonus platform's top.</summary>
     public const float EndBonusDrop = 2f;
 
@@ -96,6 +102,7 @@ public static class RoadSetBuilder
         hazards.BuildAll();
 
         List<MeshRenderer> bonusLooks = Bonus(scene, roadNode, definition);
+        List<Node> coins = Coins(scene, roadNode, definition);
 
         root.AddComponent(new LevelRoadPath
         {
@@ -116,7 +123,29 @@ public static class RoadSetBuilder
             Primitives.SetStatic(part, false);
         }
 
+        foreach (Node coin in coins)
+        {
+            Primitives.SetStatic(coin, false);
+        }
+
         return root;
+    }
+
+    /// <summary>The coin rows: coins bob, spin and fly to the runner, so they stay out of merged static geometry.</summary>
+    private static List<Node> Coins(Scene scene, Node road, RoadSetDefinition definition)
+    {
+        var coins = new List<Node>();
+        Material gold = RoadCoins.GoldMaterial();
+        foreach (RoadCoinRow row in definition.CoinRows)
+        {
+            for (int i = 0; i < row.Count; i++)
+            {
+                float z = row.ZAt(i);
+                coins.Add(RoadCoins.Coin(scene, road, new Vector3(0f, definition.CoinGroundAt(z) + row.HeightAt(i), z), gold));
+            }
+        }
+
+        return coins;
     }
 
     private static void Platform(Scene scene, Node road, RoadPlatform p, float bottom, RoadLook look) =>
@@ -229,6 +258,10 @@ public static class RoadSetBuilder
             ColorEnd = MultiplierColor(p.Multiplier).WithAlpha(0f),
             GravityModifier = 0.6f,
         });
+        // The multiplier stands above the platform, so the runner sees what each landing pays as it comes.
+        Node labelNode = scene.CreateNode("Label", node);
+        labelNode.Position = topPoint.Position + new Vector3(0f, BonusLabelHeight, 0f);
+        labelNode.AddComponent(new WorldLabel { Text = $"x{p.Multiplier}", Size = BonusLabelSize, Color = Color.White });
         node.AddComponent(new BonusPlatform { bonusMultiplier = p.Multiplier, topPoint = topPoint, particleSystem = sparkle });
         return slab;
     }
