@@ -4,7 +4,7 @@ namespace Frostpath.Desktop.Bench;
 
 /// <summary>
 /// The renderer's own scenes in the desktop window, apart from the game: <c>demo</c> shows the demo scene (with
-/// the desktop's window options), <c>frames N</c> times N uncapped frames of the reference scene.
+/// the desktop's window options), <c>bonus</c> a level's bonus run from the player's camera, <c>frames N</c> times N uncapped frames of the reference scene.
 /// </summary>
 internal static class Program
 {
@@ -12,14 +12,15 @@ internal static class Program
     {
         string command = args.Length > 0 ? args[0] : string.Empty;
         int frames = 0;
-        bool known = command == "demo" || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out frames) && frames > 0);
+        bool shows = command is "demo" or "bonus";
+        bool known = shows || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out frames) && frames > 0);
         if (!known)
         {
-            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
+            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo|bonus [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
             return 2;
         }
 
-        DesktopOptions? options = DesktopOptions.Parse(args[(command == "demo" ? 1 : 2)..], Console.Out, Console.Error, out int exitCode);
+        DesktopOptions? options = DesktopOptions.Parse(args[(shows ? 1 : 2)..], Console.Out, Console.Error, out int exitCode);
         if (options is null)
         {
             return exitCode;
@@ -32,8 +33,11 @@ internal static class Program
         }
 
         using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: false);
-        return command == "demo"
-            ? host.Run(DemoScene.Build)
-            : host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, frames, Console.Out));
+        return command switch
+        {
+            "demo" => host.Run(DemoScene.Build),
+            "bonus" => host.Run(BonusScene.Build),
+            _ => host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, frames, Console.Out)),
+        };
     }
 }

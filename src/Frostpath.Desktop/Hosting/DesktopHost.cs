@@ -46,6 +46,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private FontLibrary? fonts;
     private SceneRenderer? sceneRenderer;
     private CanvasRenderer? canvasRenderer;
+    private WorldLabelRenderer? labelRenderer;
     private PauseOverlay? pauseOverlay;
     private AdOverlay? adOverlay;
     private DesktopAudio? audio;
@@ -101,6 +102,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
         canvasRenderer = new CanvasRenderer(fonts);
+        labelRenderer = new WorldLabelRenderer(fonts);
         pauseOverlay = new PauseOverlay(fonts);
         adOverlay = new AdOverlay(fonts);
         audio = new DesktopAudio(log);
@@ -356,6 +358,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         sceneRenderer!.Draw(Scene, width, height);
+        labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
         if (AdManager.Instance.IsShowing)
         {

@@ -43,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public StaticGeometry Statics => statics;
 
+    /// <summary>The camera of the last frame drawn, for what is laid over the scene in screen space.</summary>
+    public CameraMatrices Camera { get; private set; }
+
     /// <summary>Draws the sky and the 3D scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene, int width, int height)
     {
@@ -53,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         float far = atmosphere.FogEnabled ? MathF.Max(atmosphere.FogEnd * 1.05f, 20f) : 1000f;
         var camera = CameraMatrices.Create(pose, width / (float)Math.Max(height, 1), NearPlane, far);
         Frustum frustum = Frustum.From(camera);
+        Camera = camera;
 
         DrawSky(atmosphere, camera, width, height);
 

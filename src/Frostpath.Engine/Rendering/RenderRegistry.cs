@@ -4,7 +4,7 @@ using Frostpath.Engine.Scenes;
 namespace Frostpath.Engine.Rendering;
 
 /// <summary>
-/// What the desktop draws: every active and enabled renderer and particle effect of the scene, listed as they
+/// What the desktop draws: every active and enabled renderer, particle effect and label of the scene, listed as they
 /// become enabled and unlisted as they are disabled or destroyed, and the scene's sky, fog and light.
 /// Static renderers are kept apart with a version number that changes whenever that set changes, so merged
 /// road geometry is rebuilt only then. The lists are unordered; read them within a frame.
@@ -14,6 +14,7 @@ public sealed class RenderRegistry : SceneSystem
     private readonly RegistryList<MeshRenderer> staticRenderers = new(1024);
     private readonly RegistryList<MeshRenderer> dynamicRenderers = new(256);
     private readonly RegistryList<ParticleEffect> particleEffects = new(32);
+    private readonly RegistryList<WorldLabel> labels = new(16);
 
     public override int Order => RenderOrder;
 
@@ -24,6 +25,8 @@ public sealed class RenderRegistry : SceneSystem
     public ReadOnlySpan<MeshRenderer> DynamicRenderers => dynamicRenderers.Span;
 
     public ReadOnlySpan<ParticleEffect> ParticleEffects => particleEffects.Span;
+
+    public ReadOnlySpan<WorldLabel> Labels => labels.Span;
 
     public int RendererCount => staticRenderers.Count + dynamicRenderers.Count;
 
@@ -82,4 +85,8 @@ public sealed class RenderRegistry : SceneSystem
     internal void Add(ParticleEffect effect) => particleEffects.Add(effect);
 
     internal void Remove(ParticleEffect effect) => particleEffects.Remove(effect);
+
+    internal void Add(WorldLabel label) => labels.Add(label);
+
+    internal void Remove(WorldLabel label) => labels.Remove(label);
 }

@@ -37,6 +37,12 @@ public static class RoadSetBuilder
 
     public const float BonusThickness = 1f;
 
+    /// <summary>How far above a bonus platform's top its multiplier label floats.</summary>
+    public const float BonusLabelHeight = 1.1f;
+
+    /// <summary>Letter height of a bonus platform's multiplier label.</summary>
+    public const float BonusLabelSize = 1.2f;
+
     /// <summary>The end-of-bonus volume's top lies this far below the lowest bonus platform's top.</summary>
     public const float EndBonusDrop = 2f;
 
@@ -252,6 +258,10 @@ public static class RoadSetBuilder
             ColorEnd = MultiplierColor(p.Multiplier).WithAlpha(0f),
             GravityModifier = 0.6f,
         });
+        // The multiplier stands above the platform, so the runner sees what each landing pays as it comes.
+        Node labelNode = scene.CreateNode("Label", node);
+        labelNode.Position = topPoint.Position + new Vector3(0f, BonusLabelHeight, 0f);
+        labelNode.AddComponent(new WorldLabel { Text = $"x{p.Multiplier}", Size = BonusLabelSize, Color = Color.White });
         node.AddComponent(new BonusPlatform { bonusMultiplier = p.Multiplier, topPoint = topPoint, particleSystem = sparkle });
         return slab;
     }
