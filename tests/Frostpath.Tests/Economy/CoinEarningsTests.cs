@@ -1,0 +1,33 @@
+using Frostpath.Tests.Scenario;
+using Frostpath.TestSupport;
+using Pexaro;
+using TarnGameBase;
+using Xunit.Abstractions;
+
+namespace Frostpath.Tests.Economy;
+
+/// <summary>Every shipped level won by the stroke player: its coins, times the final platform, doubled by the watched ad, reach the wallet.</summary>
+public sealed class CoinEarningsTests(ITestOutputHelper output) : GameLoopTestBase
+{
+    [Theory]
+    [MemberData(nameof(RaceEndToEndTests.ShippedLevels), MemberType = typeof(RaceEndToEndTests))]
+    public void A_won_level_banks_its_collected_coins_times_the_multiplier_doubled(int level)
+    {
+        GoToLevel(level);
+        int laid = Definitions[level].CoinRows.Sum(r => r.Count);
+        Assert.True(PlayCurrentLevelToTheFinish());
+        Assert.True(Host.RunUntil(() => Game.Screens.DoubleCoins.Node.ActiveInHierarchy, 60 * 40));
+
+        int collected = Recorder.CountOf(EventName.CoinEarned);
+        var platform = (BonusPlatform)Recorder.PayloadsOf(EventName.PlayerWin).Single()!;
+        output.WriteLine($"level {level + 1}: {collected} of {laid} coins, multiplier {platform.BonusMultiplier}");
+        Assert.InRange(collected, 1, laid);
+        int earned = (100 + (10 * collected)) * platform.BonusMultiplier;
+        Assert.Equal(earned, Game.Coins.CollectedCoins);
+
+        Tap(Game.Screens.DoubleCoins);
+        Host.RunFor(AdManager.Instance.DurationSeconds + 0.2f);
+        Assert.Equal(2 * earned, Game.Coins.Coins);
+        Assert.Equal(2 * earned, Scene.Store.GetInt(CoinManager.CoinsKey));
+    }
+}
