@@ -31,6 +31,11 @@ public sealed class CoinCollectionTests : GameLoopTestBase
         Assert.DoesNotContain(beyond, earned);
         Assert.DoesNotContain(enemyRoad, earned);
         Assert.Equal(earned.Count, earned.Distinct().Count());
+
+        // Each burst started where its coin was taken (the pulled one, near the runner).
+        Vector3[] bursts = [.. Scene.Roots.Where(n => n.Name == "CoinBurst").Select(n => n.Position)];
+        Assert.Contains(onLine.Position, bursts);
+        Assert.Contains(pulled.Position, bursts);
         Assert.False(onLine.ActiveSelf);
         Assert.False(pulled.ActiveSelf);
         Assert.True(beyond.ActiveSelf);
