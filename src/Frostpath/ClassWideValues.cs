@@ -15,7 +15,6 @@ internal static class ClassWideValues
         CustomAdManager.ResetForTests();
         Pexaro.AdManager.ResetForTests();
         Pexaro.Analytics.ResetForTests();
-        UI.PanelSuccess.NextSkinLevel = static _ => null;
         LevelManager.IsEditor = false;
     }
 }

@@ -102,7 +102,7 @@ public static class GameScene
         }
 
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
-        BuildSkins(scene, play, levels);
+        SkinManager skins = BuildSkins(scene, play, levels);
         DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
         RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager
         {
@@ -122,13 +122,14 @@ public static class GameScene
         });
 
         RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
-        GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads);
+        GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
+        screens.Gameplay.coinManager = coins;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
     /// <summary>The skin catalogue and the worn skin's model on the player's runner.</summary>
-    private static void BuildSkins(Scene scene, Parts play, LevelManager levels)
+    private static SkinManager BuildSkins(Scene scene, Parts play, LevelManager levels)
     {
         SkinManager skins = scene.CreateNode("SkinManager").AddComponent(new SkinManager
         {
@@ -142,6 +143,7 @@ public static class GameScene
             skins = PlayerSkins.RunnerEntries(play.RunnerParts),
             defaultSkin = play.RunnerParts.Skins[(int)PlayerSkins.DefaultSkin],
         });
+        return skins;
     }
 
     /// <summary>
@@ -174,6 +176,7 @@ public static class GameScene
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);
         Node runnerNode = runnerParts.Root;
         runnerNode.Tag = GameTags.Player;
+        RoadCoins.Collector(scene, runnerNode);
         RunnerController runner = runnerNode.AddComponent(new RunnerController
         {
             rightHandTarget = runnerParts.Nozzle,

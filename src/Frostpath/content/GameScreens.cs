@@ -46,15 +46,24 @@ public static class GameScreens
         Button DoubleCoins,
         Button Retry);
 
-    public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads)
+    /// <summary>The skins the shop offers, each with a big picture, from the level the catalogue offers them at.</summary>
+    public static readonly IReadOnlyList<SkinManager.SkinType> ShopSkins =
+    [
+        SkinManager.SkinType.HitMan, SkinManager.SkinType.Nightcoat, SkinManager.SkinType.Karateman,
+        SkinManager.SkinType.Dribbler, SkinManager.SkinType.Tinker, SkinManager.SkinType.Woman,
+    ];
+
+    public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads, SkinManager skins)
     {
         Node root = canvas.Node;
-        (PanelMenu menu, Button tapToStart) = Menu(root, coins);
+        (PanelMenu menu, Button tapToStart) = Menu(root, coins, levels);
         PanelGameplay gameplay = Gameplay(root, drawPanel, drawControl, levels, roads);
-        (PanelSuccess success, Button doubleCoins, Button noThanks) = Success(root, levels, coins);
+        (PanelSuccess success, Button doubleCoins, Button noThanks) = Success(root, levels, coins, skins);
         (PanelFail fail, Button retry) = Fail(root, levels);
-        PanelShop shop = Overlay<PanelShop>(root, "PanelShop", "SKINS", "Skins arrive soon.", typeof(BtnCloseShop));
-        PanelNewSkin newSkin = Overlay<PanelNewSkin>(root, "PanelNewSkin", "NEW SKIN", "A new skin is waiting.", null);
+        PanelShop shop = Shop(root, levels, skins);
+        PanelNewSkin newSkin = NewSkin(root, levels, skins);
+
+        // The offer is an overlay the panel manager never hides by itself: it starts hidden.
         newSkin.Node.SetActive(false);
 
         UIManager manager = scene.CreateNode("UIManager").AddComponent(new UIManager
@@ -69,7 +78,7 @@ public static class GameScreens
         return new Screens(manager, menu, gameplay, success, fail, shop, newSkin, tapToStart, noThanks, doubleCoins, retry);
     }
 
-    private static (PanelMenu, Button) Menu(Node root, CoinManager coins)
+    private static (PanelMenu, Button) Menu(Node root, CoinManager coins, LevelManager levels)
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelMenu", Vector2.Zero, Vector2.One);
 
@@ -86,12 +95,13 @@ public static class GameScreens
         pill.RaycastTarget = false;
         Label(pill.Node, "TapToStart", Centre, Vector2.Zero, new Vector2(800f, 140f), "TAP TO START", 92f, Color.White, bold: true);
 
+        UiText levelText = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Ink, bold: true);
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
         Button shop = UiBuilder.Button(panel.Node, "BtnShop", BottomLeft, new Vector2(224f, 269f), new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
         Round(shop.TargetImage!, 40f);
         shop.Node.AddComponent<BtnShop>();
 
-        PanelMenu menu = panel.Node.AddComponent(new PanelMenu { txtCoins = coinText, coinManager = coins });
+        PanelMenu menu = panel.Node.AddComponent(new PanelMenu { txtCoins = coinText, coinManager = coins, txtLevel = levelText, levelManager = levels });
         return (menu, start);
     }
 
@@ -152,7 +162,7 @@ public static class GameScreens
         return gameplay;
     }
 
-    private static (PanelSuccess, Button, Button) Success(Node root, LevelManager levels, CoinManager coins)
+    private static (PanelSuccess, Button, Button) Success(Node root, LevelManager levels, CoinManager coins, SkinManager skins)
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelSuccess", Vector2.Zero, Vector2.One, Dim);
         RectTransform card = Card(panel.Node, new Vector2(1000f, 1150f));
@@ -176,6 +186,7 @@ public static class GameScreens
         PanelSuccess success = panel.Node.AddComponent(new PanelSuccess
         {
             levelManager = levels,
+            skinManager = skins,
             coinManager = coins,
             txtPassedLevel = level,
             txtCurrentCoins = total,
@@ -201,21 +212,115 @@ public static class GameScreens
         return (panel.Node.AddComponent(new PanelFail { levelManager = levels, txtLevel = level }), retry);
     }
 
-    private static T Overlay<T>(Node root, string name, string title, string body, Type? closeButton)
-        where T : BasePanel, new()
+    private static PanelShop Shop(Node root, LevelManager levels, SkinManager skins)
     {
-        RectTransform panel = UiBuilder.Panel(root, name, Vector2.Zero, Vector2.One, Dim);
-        RectTransform card = Card(panel.Node, new Vector2(1000f, 900f));
-        Label(card.Node, "Title", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 120f), title, 96f, Ink, bold: true);
-        Label(card.Node, "Body", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 90f), body, 56f, Ink);
-        if (closeButton is not null)
+        RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, Dim);
+        RectTransform card = Card(panel.Node, new Vector2(1100f, 2100f));
+        Label(card.Node, "Title", Centre, new Vector2(0f, 900f), new Vector2(900f, 120f), "SKINS", 96f, Ink, bold: true);
+
+        UiImage big = UiBuilder.Image(card.Node, "BigSelectedSkin", Centre, new Vector2(0f, 330f), new Vector2(560f, 560f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
+        big.RaycastTarget = false;
+        big.Node.AddComponent(new BigSelectedSkinImage
         {
-            Button close = UiBuilder.Button(card.Node, "BtnClose", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(500f, 150f), Accent, label: "CLOSE", labelSize: 60f);
-            Round(close.TargetImage!, 45f);
-            close.Node.AddComponent((Component)Activator.CreateInstance(closeButton)!);
+            skinImage = big,
+            hitmanSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.HitMan),
+            nightcoatSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.Nightcoat),
+            karatemanSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.Karateman),
+            dribblerSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.Dribbler),
+            tinkerSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.Tinker),
+            womanSkinImage = PlayerSkins.SpriteOf(SkinManager.SkinType.Woman),
+            skinManager = skins,
+        });
+
+        SkinManager.Skin[] catalogue = PlayerSkins.Catalogue();
+        for (int i = 0; i < ShopSkins.Count; i++)
+        {
+            SkinManager.SkinType type = ShopSkins[i];
+            int neededLevel = Array.Find(catalogue, s => s.skinType == type)!.neededLevelToOpen;
+            var position = new Vector2(((i % 3) - 1) * 340f, -120f - ((i / 3) * 350f));
+            SkinButton(card.Node, position, type, neededLevel, levels, skins);
         }
 
-        return panel.Node.AddComponent(new T());
+        Button close = UiBuilder.Button(card.Node, "BtnCloseShop", Centre, new Vector2(0f, -880f), new Vector2(500f, 150f), Accent, label: "CLOSE", labelSize: 60f);
+        Round(close.TargetImage!, 45f);
+        close.Node.AddComponent<BtnCloseShop>();
+        return panel.Node.AddComponent(new PanelShop());
+    }
+
+    /// <summary>A shop button: the skin's picture, a border when worn, an advertisement badge and a lock badge.</summary>
+    private static void SkinButton(Node card, Vector2 position, SkinManager.SkinType type, int neededLevel, LevelManager levels, SkinManager skins)
+    {
+        Button button = UiBuilder.Button(card, "BtnSkin" + SkinManager.KeyOf(type), Centre, position, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.9f));
+        Round(button.TargetImage!, 40f);
+        Node node = button.Node;
+        UiImage border = UiBuilder.Image(node, "SelectedBorder", Centre, Vector2.Zero, new Vector2(300f, 300f), Gold, UiSprites.Rounded);
+        Round(border, 40f);
+        UiImage inner = UiBuilder.Image(border.Node, "Inner", Centre, Vector2.Zero, new Vector2(270f, 270f), Color.White, UiSprites.Rounded);
+        Round(inner, 30f);
+        UiImage picture = UiBuilder.Image(node, "Picture", Centre, Vector2.Zero, new Vector2(240f, 240f), Color.White, PlayerSkins.SpriteOf(type));
+
+        UiImage ad = UiBuilder.Image(node, "WatchAdToOpen", new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(100f, 70f), new Color(0.25f, 0.78f, 0.4f), UiSprites.Rounded);
+        Round(ad, 30f);
+        Label(ad.Node, "Label", Centre, Vector2.Zero, new Vector2(100f, 70f), "AD", 44f, Color.White, bold: true);
+
+        UiImage lockBadge = UiBuilder.Image(node, "NeededLevelToOpen", Centre, Vector2.Zero, new Vector2(300f, 300f), new Color(0.1f, 0.16f, 0.3f, 0.75f), UiSprites.Rounded);
+        Round(lockBadge, 40f);
+        UiText needed = Label(lockBadge.Node, "TxtNeededLevel", Centre, Vector2.Zero, new Vector2(280f, 90f), "LVL " + neededLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color.White, bold: true);
+
+        foreach (UiImage image in new[] { border, inner, picture, ad, lockBadge })
+        {
+            image.RaycastTarget = false;
+        }
+
+        node.AddComponent(new ButtonSkin
+        {
+            skinType = type,
+            selectedBorder = border.Node,
+            watchAdToOpen = ad.Node,
+            neededLevelToOpen = lockBadge.Node,
+            txtNeededLevel = needed,
+            neededLevel = neededLevel,
+            levelManager = levels,
+            skinManager = skins,
+        });
+    }
+
+    private static PanelNewSkin NewSkin(Node root, LevelManager levels, SkinManager skins)
+    {
+        RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, Dim);
+        RectTransform card = Card(panel.Node, new Vector2(1000f, 1500f));
+        Label(card.Node, "Title", Centre, new Vector2(0f, 600f), new Vector2(900f, 120f), "NEW SKIN!", 96f, Ink, bold: true);
+
+        // The wrapped gift: a box with a ribbon both ways.
+        UiImage gift = UiBuilder.Image(card.Node, "ImgGift", Centre, new Vector2(0f, 180f), new Vector2(420f, 420f), new Color(0.95f, 0.3f, 0.35f), UiSprites.Rounded);
+        Round(gift, 40f);
+        UiImage ribbonUp = UiBuilder.Image(gift.Node, "RibbonUp", Centre, Vector2.Zero, new Vector2(70f, 420f), Gold);
+        UiImage ribbonAcross = UiBuilder.Image(gift.Node, "RibbonAcross", Centre, Vector2.Zero, new Vector2(420f, 70f), Gold);
+        UiImage skin = UiBuilder.Image(card.Node, "ImgNewSkin", Centre, new Vector2(0f, 180f), new Vector2(480f, 480f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
+        foreach (UiImage image in new[] { gift, ribbonUp, ribbonAcross, skin })
+        {
+            image.RaycastTarget = false;
+        }
+
+        Button getIt = UiBuilder.Button(card.Node, "BtnGetIt", Centre, new Vector2(0f, -250f), new Vector2(720f, 170f), new Color(0.25f, 0.78f, 0.4f), label: "GET IT  (watch ad)", labelSize: 60f);
+        Round(getIt.TargetImage!, 50f);
+        getIt.Node.AddComponent<BtnGetItSkin>();
+        Button noThanks = UiBuilder.Button(card.Node, "BtnNoThanks", Centre, new Vector2(0f, -450f), new Vector2(600f, 120f), Color.Clear, label: "no, thanks", labelSize: 56f);
+        noThanks.Node.AddComponent<BtnCloseNewSkinPanel>();
+        Button tapToContinue = UiBuilder.Button(card.Node, "BtnTapToContinue", Centre, new Vector2(0f, -620f), new Vector2(720f, 150f), Accent, label: "TAP TO CONTINUE", labelSize: 60f);
+        Round(tapToContinue.TargetImage!, 45f);
+        tapToContinue.Node.AddComponent<BtnCloseNewSkinPanel>();
+
+        return panel.Node.AddComponent(new PanelNewSkin
+        {
+            imgGift = gift.Node,
+            imgNewskin = skin,
+            btnGetIt = getIt.Node,
+            btnNoThanks = noThanks.Node,
+            btnTapToContinue = tapToContinue.Node,
+            skinManager = skins,
+            levelManager = levels,
+        });
     }
 
     private static RectTransform Card(Node parent, Vector2 size)

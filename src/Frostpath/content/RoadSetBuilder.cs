@@ -102,6 +102,7 @@ public static class RoadSetBuilder
         hazards.BuildAll();
 
         List<MeshRenderer> bonusLooks = Bonus(scene, roadNode, definition);
+        List<Node> coins = Coins(scene, roadNode, definition);
 
         root.AddComponent(new LevelRoadPath
         {
@@ -122,7 +123,29 @@ public static class RoadSetBuilder
             Primitives.SetStatic(part, false);
         }
 
+        foreach (Node coin in coins)
+        {
+            Primitives.SetStatic(coin, false);
+        }
+
         return root;
+    }
+
+    /// <summary>The coin rows: coins bob, spin and fly to the runner, so they stay out of merged static geometry.</summary>
+    private static List<Node> Coins(Scene scene, Node road, RoadSetDefinition definition)
+    {
+        var coins = new List<Node>();
+        Material gold = RoadCoins.GoldMaterial();
+        foreach (RoadCoinRow row in definition.CoinRows)
+        {
+            for (int i = 0; i < row.Count; i++)
+            {
+                float z = row.ZAt(i);
+                coins.Add(RoadCoins.Coin(scene, road, new Vector3(0f, definition.CoinGroundAt(z) + row.HeightAt(i), z), gold));
+            }
+        }
+
+        return coins;
     }
 
     private static void Platform(Scene scene, Node road, RoadPlatform p, float bottom, RoadLook look) =>

@@ -56,7 +56,28 @@ internal static class RoadSetChecks
 
         RoadHazardChecks.Check(definition, gaps);
         CheckBonus(fileName, finishZ, bonusPlatforms);
+        CheckCoins(definition);
         return definition;
+    }
+
+    /// <summary>Coins lie from the start to the end of the bonus section, where a runner passes; not too many of them.</summary>
+    private static void CheckCoins(RoadSetDefinition definition)
+    {
+        float end = definition.BonusPlatforms[^1].To;
+        int total = 0;
+        foreach (RoadCoinRow row in definition.CoinRows)
+        {
+            if (row.From < definition.Start.Z - RoadSetDefinition.Tolerance || row.To > end + RoadSetDefinition.Tolerance)
+            {
+                throw new RoadSetException(definition.FileName, row.Path, $"coins from z={RoadSetJsonObject.Format(row.From)} to z={RoadSetJsonObject.Format(row.To)} reach outside the race, which runs from the start (z={RoadSetJsonObject.Format(definition.Start.Z)}) to the end of the bonus section (z={RoadSetJsonObject.Format(end)})");
+            }
+
+            total += row.Count;
+            if (total > RoadSetDefinition.MaxCoins)
+            {
+                throw new RoadSetException(definition.FileName, row.Path, $"brings the road's coins to more than {RoadSetDefinition.MaxCoins}");
+            }
+        }
     }
 
     private static void CheckBonus(string fileName, float finishZ, List<RoadBonusPlatform> platforms)

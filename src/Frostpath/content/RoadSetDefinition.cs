@@ -50,6 +50,26 @@ public sealed record RoadSetDefinition(
 
     public IReadOnlyList<RoadSpikes> Spikes { get; } = [.. Elements.OfType<RoadSpikes>()];
 
+    public IReadOnlyList<RoadCoinRow> CoinRows { get; } = [.. Elements.OfType<RoadCoinRow>()];
+
+    /// <summary>The most coins a road set may have, all rows together.</summary>
+    public const int MaxCoins = 2_000;
+
+    /// <summary>The surface under a coin at <paramref name="z"/>: a bonus platform's top there, else the road's (or the road's before a gap).</summary>
+    public float CoinGroundAt(float z)
+    {
+        for (int i = 0; i < BonusPlatforms.Count; i++)
+        {
+            RoadBonusPlatform p = BonusPlatforms[i];
+            if (z >= p.From - Tolerance && z <= p.To + Tolerance)
+            {
+                return p.Top;
+            }
+        }
+
+        return GroundAt(z);
+    }
+
     /// <summary>A hazard's check point lies at least this far behind the hazard, so a struck runner is not sent back into it.</summary>
     public const float HazardClearance = 1f;
 

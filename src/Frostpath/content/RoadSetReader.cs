@@ -8,7 +8,7 @@ namespace Frostpath.Content;
 /// </summary>
 internal static class RoadSetReader
 {
-    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial", "saw", "gun", "button", "spikes"];
+    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial", "saw", "gun", "button", "spikes", "coins"];
 
     /// <summary>The longest period a gun may have: its first shot comes at once only up to this.</summary>
     public const float MaxFireRate = 99f;
@@ -27,6 +27,7 @@ internal static class RoadSetReader
     private static readonly string[] DirectionFields = ["x", "y", "z"];
     private static readonly string[] ButtonFields = ["kind", "id", "z"];
     private static readonly string[] SpikesFields = ["kind", "from", "to", "button", "hiddenDepth"];
+    private static readonly string[] CoinFields = ["kind", "from", "to", "height", "toHeight", "count"];
     private static readonly string[] BonusFields = ["platforms"];
     private static readonly string[] BonusPlatformFields = ["multiplier", "from", "to", "top", "width"];
 
@@ -139,6 +140,7 @@ internal static class RoadSetReader
             "gun" => ReadGun(RoadSetJsonObject.Open(entry, fileName, path, GunFields)),
             "button" => ReadButton(RoadSetJsonObject.Open(entry, fileName, path, ButtonFields)),
             "spikes" => ReadSpikes(RoadSetJsonObject.Open(entry, fileName, path, SpikesFields)),
+            "coins" => ReadCoins(RoadSetJsonObject.Open(entry, fileName, path, CoinFields)),
             _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind {RoadSetText.Quote(kind)} (known kinds: {string.Join(", ", ElementKinds)})"),
         };
     }
@@ -271,6 +273,34 @@ internal static class RoadSetReader
         }
 
         return new RoadSpikes(o.Path, from, to, o.Text("button"), depth);
+    }
+
+    private static RoadCoinRow ReadCoins(RoadSetJsonObject o)
+    {
+        int count = o.WholeNumber("count");
+        if (count < 1 || count > RoadCoinRow.MaxCount)
+        {
+            throw o.Fail("count", $"must be between 1 and {RoadCoinRow.MaxCount}, got {count}");
+        }
+
+        float from = o.Number("from");
+        float to = o.Number("to", from);
+        if (count > 1 ? to <= from : to < from)
+        {
+            string need = count > 1 ? "greater than" : "at least";
+            throw o.Fail($"\"to\" ({RoadSetJsonObject.Format(to)}) must be {need} \"from\" ({RoadSetJsonObject.Format(from)}) for {count} coin{(count > 1 ? "s" : string.Empty)}");
+        }
+
+        float height = CoinHeight(o, "height", RoadCoinRow.DefaultHeight);
+        return new RoadCoinRow(o.Path, from, to, height, CoinHeight(o, "toHeight", height), count);
+    }
+
+    private static float CoinHeight(RoadSetJsonObject o, string field, float fallback)
+    {
+        float height = o.Number(field, fallback);
+        return height is >= RoadCoinRow.MinHeight and <= RoadCoinRow.MaxHeight
+            ? height
+            : throw o.Fail(field, $"must be from {RoadSetJsonObject.Format(RoadCoinRow.MinHeight)} to {RoadSetJsonObject.Format(RoadCoinRow.MaxHeight)} above the road, got {RoadSetJsonObject.Format(height)}");
     }
 
     private static float Positive(RoadSetJsonObject o, string field, float fallback)

@@ -16,6 +16,8 @@ public class CoinManager : ScriptBase
     private readonly Action<object?> onPlayerWin;
     private readonly Action<object?> onSelectNormal;
     private readonly Action<object?> onSelect2X;
+    private readonly Action<object?> onLevelBegin;
+    private readonly CoinAmounts amounts = new();
     private int currentEarnedCoins = StartingEarnedCoins;
     private int coins = -1;
 
@@ -25,6 +27,7 @@ public class CoinManager : ScriptBase
         onPlayerWin = OnPlayerWin;
         onSelectNormal = OnSelectNormalCoinAmount;
         onSelect2X = OnSelect2XCoinAmount;
+        onLevelBegin = OnLevelBegin;
     }
 
     /// <summary>The wallet total, read from the store once and written at each change.</summary>
@@ -50,12 +53,16 @@ public class CoinManager : ScriptBase
 
     public int CollectedCoins => currentEarnedCoins;
 
+    /// <summary>The text of an earned amount, made before the race for the amounts its coins can reach.</summary>
+    public string AmountText(int amount) => amounts.Text(amount);
+
     protected override void OnEnable()
     {
         Events.AddEvent(EventName.CoinEarned, onCoinEarned);
         Events.AddEvent(EventName.PlayerWin, onPlayerWin);
         Events.AddEvent(EventName.SelectNormalCoinAmount, onSelectNormal);
         Events.AddEvent(EventName.Select2XCoinAmount, onSelect2X);
+        Events.AddEvent(EventName.LevelBegin, onLevelBegin);
     }
 
     protected override void OnDisable()
@@ -65,15 +72,19 @@ public class CoinManager : ScriptBase
         Events.RemoveEvent(EventName.PlayerWin, onPlayerWin);
         Events.RemoveEvent(EventName.SelectNormalCoinAmount, onSelectNormal);
         Events.RemoveEvent(EventName.Select2XCoinAmount, onSelect2X);
+        Events.RemoveEvent(EventName.LevelBegin, onLevelBegin);
     }
 
     private void OnCoinEarned(object? obj)
     {
         currentEarnedCoins = Saturate((long)currentEarnedCoins + earningPerCollectedCoin);
-        Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, currentEarnedCoins);
+        Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, amounts.Box(currentEarnedCoins));
     }
 
     /// <summary>A win without a platform (a bonus section that had none) keeps the amount as it is: multiplier 1.</summary>
+    // Every amount this level's coins can bring, ready before the race.
+    private void OnLevelBegin(object? obj) => amounts.Prepare(currentEarnedCoins, earningPerCollectedCoin, Coin.CountActive(Scene));
+
     private void OnPlayerWin(object? obj)
     {
         if (obj is BonusPlatform platform)

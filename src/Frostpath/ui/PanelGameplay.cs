@@ -29,6 +29,7 @@ public class PanelGameplay : BasePanel
     public RoadManager? roadManager;
     public EnemyManager? enemyManager;
     public LevelManager? levelManager;
+    public CoinManager? coinManager;
 
     private readonly Action<object?> onCurrentCoinAmountUpdated;
     private readonly Action<object?> onReachBonusPart;
@@ -119,7 +120,7 @@ public class PanelGameplay : BasePanel
     {
         if (obj is int amount && txtCurrentCointAmount is not null)
         {
-            txtCurrentCointAmount.Value = amount.ToString(CultureInfo.InvariantCulture);
+            txtCurrentCointAmount.Value = coinManager?.AmountText(amount) ?? amount.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -4,11 +4,13 @@ using Frostpath.Engine.UI;
 
 namespace UI;
 
-/// <summary>The menu between levels: the wallet total, the start and shop buttons.</summary>
+/// <summary>The menu between levels: the level about to be played, the wallet total, the start and shop buttons.</summary>
 public class PanelMenu : BasePanel
 {
     public Text? txtCoins;
     public CoinManager? coinManager;
+    public Text? txtLevel;
+    public LevelManager? levelManager;
 
     protected override IEnumerator CoEnablePanel()
     {
@@ -16,6 +18,11 @@ public class PanelMenu : BasePanel
         if (txtCoins is not null && coinManager is not null)
         {
             txtCoins.Value = coinManager.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (txtLevel is not null && levelManager is not null)
+        {
+            txtLevel.Value = "LEVEL " + (levelManager.Level + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -14,6 +14,7 @@ namespace UI;
 public class PanelSuccess : BasePanel
 {
     public LevelManager? levelManager;
+    public SkinManager? skinManager;
     public CoinManager? coinManager;
     public Text? txtPassedLevel;
     public Text? txtCurrentCoins;
@@ -35,9 +36,6 @@ public class PanelSuccess : BasePanel
         onTotalCoinAmountUpdated = OnTotalCoinAmountUpdated;
         onCurrentCoinAmountUpdated = OnCurrentCoinAmountUpdated;
     }
-
-    /// <summary>The level a skin unlocks at, for the gift gauge; none until the skin catalogue exists.</summary>
-    public static Func<int, int?> NextSkinLevel { get; set; } = static _ => null;
 
     protected override void OnEnable()
     {
@@ -85,8 +83,7 @@ public class PanelSuccess : BasePanel
     private void GiftFillAmount(float fillDuration)
     {
         int level = levelManager?.Level ?? 0;
-        int? needed = NextSkinLevel(level);
-        if (needed is not int n)
+        if (skinManager?.CurrentSkin(level) is not SkinManager.Skin next)
         {
             giftParent?.SetActive(false);
             getGift = false;
@@ -94,6 +91,7 @@ public class PanelSuccess : BasePanel
         }
 
         giftParent?.SetActive(true);
+        int n = next.neededLevelToOpen;
         int b = n - 4;
         float start = b > 0 ? (level - 1 - b) / (float)(n - b) : 0f;
         float end = (level - b) / (float)(n - b);

@@ -46,7 +46,7 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "enemies as a fraction", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 1.5"), ": numberOfEnemies: must be a whole number, got 1.5" },
         { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
         { "no start", RoadSet(road: $"{Finish}, \"elements\": []"), ": road: missing field \"start\"" },
-        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes)" },
+        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes, coins)" },
         { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket)" },
         { "tutorial type by number", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"1\" }"]), ": road.elements[3].type: unknown tutorial type \"1\"" },
         { "tutorial types joined", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Default, Saw\" }"]), ": road.elements[3].type: unknown tutorial type \"Default, Saw\"" },
@@ -97,6 +97,17 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "spikes across a wall", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 30, \"to\": 40, \"top\": 1 }", Button(20), Spikes(28, 32)]), ": road.elements[5]: the spikes must stand on one surface" },
         { "spikes that do not hide", RoadSet(elements: [.. ValidElements, Button(20), "{ \"kind\": \"spikes\", \"from\": 24, \"to\": 26, \"button\": \"gate\", \"hiddenDepth\": 0.2 }"]), ": road.elements[4].hiddenDepth: must be from 0.5 (the spikes' height, so they hide) to 2" },
         { "spikes with no check point behind", RoadSet(elements: [ValidElements[0], ValidElements[2], "{ \"kind\": \"checkpoint\", \"z\": 7.5 }", Button(6), Spikes(8, 10)]), ": road.elements[4]: the spike field needs a check point at or before z=7" },
+        { "coins without a count", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"coins\", \"from\": 4, \"to\": 8 }"]), ": road.elements[3]: missing field \"count\"" },
+        { "no coins in a row", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 0")]), ": road.elements[3].count: must be between 1 and 50, got 0" },
+        { "too many coins in a row", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 51")]), ": road.elements[3].count: must be between 1 and 50, got 51" },
+        { "a fractional coin", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 2.5")]), ": road.elements[3].count:" },
+        { "coins running backward", RoadSet(elements: [.. ValidElements, Coins("\"from\": 8, \"to\": 4, \"count\": 3")]), ": road.elements[3]: \"to\" (4) must be greater than \"from\" (8) for 3 coins" },
+        { "a row of coins on one spot", RoadSet(elements: [.. ValidElements, Coins("\"from\": 8, \"count\": 3")]), ": road.elements[3]: \"to\" (8) must be greater than \"from\" (8) for 3 coins" },
+        { "coins in the road", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 3, \"height\": 0.1")]), ": road.elements[3].height: must be from 0.3 to 12 above the road, got 0.1" },
+        { "coins out of reach", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 3, \"toHeight\": 20")]), ": road.elements[3].toHeight: must be from 0.3 to 12 above the road, got 20" },
+        { "coins behind the start", RoadSet(elements: [.. ValidElements, Coins("\"from\": -3, \"to\": 2, \"count\": 3")]), ": road.elements[3]: coins from z=-3 to z=2 reach outside the race, which runs from the start (z=0) to the end of the bonus section (z=50)" },
+        { "coins past the bonus", RoadSet(elements: [.. ValidElements, Coins("\"from\": 45, \"to\": 52, \"count\": 3")]), ": road.elements[3]: coins from z=45 to z=52 reach outside the race" },
+        { "a typo in a coin row", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 3, \"heigth\": 1")]), ": road.elements[3]: unknown field \"heigth\" (known fields: kind, from, to, height, toHeight, count)" },
         { "hazard field as NaN", RoadSet(elements: [.. ValidElements, Saw("\"duration\": NaN")]), "not valid JSON" },
 
         // The road as a whole.
@@ -274,6 +285,8 @@ public sealed class RoadSetLoaderTests : IDisposable
     private static string Saw(string timing) => $"{{ \"kind\": \"saw\", \"start\": {{ \"x\": -1, \"z\": 24 }}, \"end\": {{ \"x\": 1, \"z\": 24 }}, {timing} }}";
 
     private static string Gun(string firing) => $"{{ \"kind\": \"gun\", \"x\": 2.2, \"z\": 24, \"direction\": {{ \"x\": -1 }}, {firing} }}";
+
+    private static string Coins(string fields) => $"{{ \"kind\": \"coins\", {fields} }}";
 
     private static string Button(float z) => $"{{ \"kind\": \"button\", \"id\": \"gate\", \"z\": {z} }}";
 

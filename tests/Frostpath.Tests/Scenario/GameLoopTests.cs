@@ -25,7 +25,9 @@ public sealed class GameLoopTests : GameLoopTestBase
         Assert.Same(Game.Screens.Success, Game.Screens.Manager.CurrentPanel);
         double passedAt = Scene.Time.TimeAsDouble;
         BonusPlatform platform = (BonusPlatform)Recorder.PayloadsOf(EventName.PlayerWin).Single()!;
-        int earned = 100 * platform.BonusMultiplier;
+        int collected = Recorder.CountOf(EventName.CoinEarned);
+        Assert.True(collected > 0, "the first level's coins lie on the bot's line");
+        int earned = (100 + (10 * collected)) * platform.BonusMultiplier;
         Assert.Equal(earned, Game.Coins.CollectedCoins);
 
         // The doubled-coins button shows at 2.5 s, the no-thanks button at 4.5 s.

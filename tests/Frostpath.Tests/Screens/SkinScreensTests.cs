@@ -1,0 +1,225 @@
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.UI;
+using Frostpath.TestSupport;
+using Pexaro;
+using TarnGameBase;
+using UI;
+using SkinType = SkinManager.SkinType;
+
+namespace Frostpath.Tests.Screens;
+
+/// <summary>The screens around skins in the whole game: the success screen's gift gauge, the new-skin offer and the shop.</summary>
+public sealed class SkinScreensTests : GameLoopTestBase
+{
+    private int gifts;
+
+    public SkinScreensTests() => Events.AddEvent(EventName.GetGift, _ => gifts++);
+
+    private SkinManager Skins => Game.Play.Runner.Node.GetComponent<RunnerSkin>()!.skinManager!;
+
+    private PanelNewSkin Offer => Game.Screens.NewSkin;
+
+    [Fact]
+    public void The_gift_gauge_fills_a_quarter_per_won_level_and_the_skins_level_raises_GetGift_with_the_doubled_coins_button()
+    {
+        (int Level, string Percent, bool Gift)[] cases = [(1, "25%", false), (2, "50%", false), (3, "75%", false), (4, "100%", true), (5, "25%", false), (8, "100%", true)];
+        foreach ((int level, string percent, bool gift) in cases)
+        {
+            gifts = 0;
+            Pass(level);
+            Host.RunFor(2.4f);
+            Assert.Equal(percent, Text(Game.Screens.Success.txtGiftAmount));
+            Assert.Equal(0, gifts);
+            Assert.False(Game.Screens.Success.btn2XCoins!.ActiveSelf);
+            Host.RunFor(0.15f);
+            Assert.Equal(gift ? 1 : 0, gifts);
+            Assert.Equal(gift, Offer.Node.ActiveSelf);
+            Assert.True(Game.Screens.Success.btn2XCoins.ActiveSelf);
+            Events.InvokeEvent(EventName.CloseNewSkinPanel, null);
+            Events.InvokeEvent(EventName.ReturnToMenu, null);
+            Host.Step();
+        }
+
+        // Past the last skin the gauge hides and no gift follows, even right after one.
+        gifts = 0;
+        Pass(1000);
+        Host.RunFor(3f);
+        Assert.False(Game.Screens.Success.giftParent!.ActiveSelf);
+        Assert.Equal(0, gifts);
+    }
+
+    [Fact]
+    public void The_offers_reward_before_the_no_thanks_button_unwraps_the_skin_and_tap_to_continue_closes_it()
+    {
+        OpenOffer();
+        Assert.True(Offer.imgGift!.ActiveSelf);
+        Assert.False(Offer.imgNewskin!.Node.ActiveSelf);
+        Assert.False(Offer.btnNoThanks!.ActiveSelf);
+        Assert.False(Offer.btnTapToContinue!.ActiveSelf);
+
+        Tap(Offer.btnGetIt!.GetComponent<Button>()!);
+        Assert.Equal("GetSkin", AdManager.Instance.ShowingSource);
+        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Assert.False(Offer.imgGift.ActiveSelf);
+        Assert.True(Offer.imgNewskin.Node.ActiveSelf);
+        Assert.Equal("skin-HitMan", Offer.imgNewskin.Sprite);
+        Assert.False(Offer.btnGetIt.ActiveSelf);
+        Assert.Equal(SkinType.HitMan, Skins.CurrentSkinType);
+
+        // The stopped wait never brings the no-thanks button back; the runner changes only back at the menu.
+        Host.RunFor(3f);
+        Assert.False(Offer.btnNoThanks.ActiveSelf);
+        Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.Boxer].ActiveSelf);
+        Tap(Offer.btnTapToContinue.GetComponent<Button>()!);
+        Assert.False(Offer.Node.ActiveSelf);
+        Assert.Same(Game.Screens.Success, Game.Screens.Manager.CurrentPanel);
+        Events.InvokeEvent(EventName.ReturnToMenu, null);
+        Host.Step();
+        Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.HitMan].ActiveSelf);
+    }
+
+    [Fact]
+    public void Declining_the_offer_closes_it_and_leaves_the_skin_to_the_shop()
+    {
+        OpenOffer();
+        AdManager.Instance.RewardedAvailable = false;
+        Tap(Offer.btnGetIt!.GetComponent<Button>()!);
+        Assert.False(AdManager.Instance.IsShowing);
+        Host.RunFor(2f);
+        Assert.True(Offer.btnNoThanks!.ActiveSelf);
+        Tap(Offer.btnNoThanks.GetComponent<Button>()!);
+        Assert.False(Offer.Node.ActiveSelf);
+        Assert.Equal(SkinManager.SkinState.NotSelected, Skins.GetSkinState(SkinType.HitMan));
+
+        // Reopened, the offer starts wrapped again.
+        Events.InvokeEvent(EventName.GetGift, null);
+        Host.Step();
+        Host.Step();
+        Assert.True(Offer.imgGift!.ActiveSelf);
+        Assert.False(Offer.btnNoThanks.ActiveSelf);
+    }
+
+    [Fact]
+    public void Shop_buttons_follow_the_level_and_an_ad_reward_wears_the_skin_on_the_runner_at_once()
+    {
+        ButtonSkin hitman = SkinButton(SkinType.HitMan);
+        ButtonSkin nightcoat = SkinButton(SkinType.Nightcoat);
+        Image big = Game.Screens.Shop.Node.GetComponentInChildren<BigSelectedSkinImage>(includeInactive: true)!.skinImage!;
+        for (int level = 0; level <= 4; level++)
+        {
+            GoToLevel(level);
+            OpenShop();
+            Assert.Equal(level < 4 ? ButtonSkin.ButtonState.Locked : ButtonSkin.ButtonState.NeedAd, hitman.State);
+            Assert.Equal(level < 4, hitman.neededLevelToOpen!.ActiveSelf);
+            Assert.Equal(level >= 4, hitman.watchAdToOpen!.ActiveSelf);
+            Assert.Equal("LVL 4", hitman.txtNeededLevel!.Value);
+            Assert.Equal(ButtonSkin.ButtonState.Locked, nightcoat.State);
+            Tap(hitman.Node.GetComponent<Button>()!);
+            Assert.Equal(level >= 4, AdManager.Instance.IsShowing);
+            Events.InvokeEvent(EventName.ShopClosed, null);
+        }
+
+        Assert.Equal("SkinShopSkinButton", AdManager.Instance.ShowingSource);
+        OpenShop();
+        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Assert.Equal(ButtonSkin.ButtonState.Selected, hitman.State);
+        Assert.False(hitman.watchAdToOpen!.ActiveSelf);
+        Assert.False(hitman.neededLevelToOpen!.ActiveSelf);
+        Assert.True(hitman.selectedBorder!.ActiveSelf);
+        Assert.Equal("skin-HitMan", big.Sprite);
+        Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.HitMan].ActiveSelf);
+        Assert.False(Game.Play.RunnerParts.Skins[(int)SkinType.Boxer].ActiveSelf);
+
+        // A worn skin ignores taps: no advertisement, nothing raised.
+        int changes = 0;
+        Events.AddEvent(EventName.SkinChanged, _ => changes++);
+        Tap(hitman.Node.GetComponent<Button>()!);
+        Assert.False(AdManager.Instance.IsShowing);
+        Assert.Equal(0, changes);
+    }
+
+    [Fact]
+    public void An_obtained_skin_is_worn_without_an_ad_only_once_its_button_is_unlocked()
+    {
+        Scene.Store.SetInt("Woman", (int)SkinManager.SkinState.Selectable);
+        ButtonSkin woman = SkinButton(SkinType.Woman);
+        ButtonSkin hitman = SkinButton(SkinType.HitMan);
+        Image big = Game.Screens.Shop.Node.GetComponentInChildren<BigSelectedSkinImage>(includeInactive: true)!.skinImage!;
+        GoToLevel(39);
+        OpenShop();
+        Assert.Equal(ButtonSkin.ButtonState.Locked, woman.State);
+        Tap(woman.Node.GetComponent<Button>()!);
+        Assert.Equal(SkinType.Boxer, Skins.CurrentSkinType);
+        Events.InvokeEvent(EventName.ShopClosed, null);
+
+        GoToLevel(40);
+        OpenShop();
+        Assert.Equal(ButtonSkin.ButtonState.NotSelected, woman.State);
+        Assert.False(woman.watchAdToOpen!.ActiveSelf);
+        Tap(woman.Node.GetComponent<Button>()!);
+        Assert.False(AdManager.Instance.IsShowing);
+        Assert.Equal(SkinType.Woman, Skins.CurrentSkinType);
+        Assert.Equal(ButtonSkin.ButtonState.Selected, woman.State);
+        Assert.Equal(ButtonSkin.ButtonState.NeedAd, hitman.State);
+        Assert.Equal("skin-Woman", big.Sprite);
+        Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.Woman].ActiveSelf);
+
+        // A skin with no big picture leaves the one shown.
+        Events.InvokeEvent(EventName.SelectSkin, SkinType.Boxer);
+        Assert.Equal("skin-Woman", big.Sprite);
+        Assert.Equal(ButtonSkin.ButtonState.NotSelected, woman.State);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_level_about_to_be_played()
+    {
+        UI.PanelMenu menu = Game.Screens.Menu;
+        Host.Step();
+        Assert.Equal("LEVEL 1", menu.txtLevel!.Value);
+        GoToLevel(6);
+        Host.Step();
+        Assert.Equal("LEVEL 7", menu.txtLevel.Value);
+    }
+
+    private void Pass(int level)
+    {
+        Game.Levels.Level = level;
+        Events.InvokeEvent(EventName.LevelPassed, null);
+        Host.Step();
+    }
+
+    private void OpenOffer()
+    {
+        Pass(4);
+        Host.RunFor(2.6f);
+        Assert.True(Offer.Node.ActiveSelf);
+    }
+
+    private void OpenShop()
+    {
+        Events.InvokeEvent(EventName.ShopOpened, null);
+        Host.Step();
+    }
+
+    private ButtonSkin SkinButton(SkinType type)
+    {
+        var found = new List<ButtonSkin>();
+        Collect(Game.Screens.Shop.Node, found);
+        return found.Single(b => b.skinType == type);
+    }
+
+    private static void Collect(Node node, List<ButtonSkin> found)
+    {
+        if (node.GetComponent<ButtonSkin>() is { } button)
+        {
+            found.Add(button);
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i), found);
+        }
+    }
+
+    private static string Text(Text? label) => label!.Value;
+}
