@@ -79,6 +79,19 @@ public sealed class SkinScreensTests : GameLoopTestBase
     }
 
     [Fact]
+    public void A_reward_after_the_no_thanks_button_showed_hides_it_again()
+    {
+        OpenOffer();
+        Host.RunFor(2f);
+        Assert.True(Offer.btnNoThanks!.ActiveSelf);
+        Tap(Offer.btnGetIt!.GetComponent<Button>()!);
+        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Assert.False(Offer.btnNoThanks.ActiveSelf);
+        Assert.True(Offer.btnTapToContinue!.ActiveSelf);
+        Assert.Equal(SkinType.HitMan, Skins.CurrentSkinType);
+    }
+
+    [Fact]
     public void Declining_the_offer_closes_it_and_leaves_the_skin_to_the_shop()
     {
         OpenOffer();
