@@ -47,6 +47,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private SceneRenderer? sceneRenderer;
     private CanvasRenderer? canvasRenderer;
     private WorldLabelRenderer? labelRenderer;
+    private SkinPictures? skinPictures;
     private PauseOverlay? pauseOverlay;
     private AdOverlay? adOverlay;
     private DesktopAudio? audio;
@@ -101,7 +102,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
-        canvasRenderer = new CanvasRenderer(fonts);
+        skinPictures = new SkinPictures(log);
+        canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
         pauseOverlay = new PauseOverlay(fonts);
         adOverlay = new AdOverlay(fonts);
@@ -155,6 +157,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     public void Dispose()
     {
         audio?.Dispose();
+        skinPictures?.Dispose();
         sceneRenderer?.Dispose();
         fonts?.Dispose();
         if (windowOpen)

@@ -49,16 +49,28 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the sky and the 3D scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        CameraBrain? brain = scene.GetSystem<CameraBrain>();
+        Draw(scene, width, height, brain is { HasOutput: true } ? brain.Output : FallbackPose);
+    }
+
+    /// <summary>Draws the 3D scene seen from <paramref name="pose"/> into the current target, over the sky or over nothing.</summary>
+    public void Draw(Scene scene, int width, int height, CameraPose pose, bool withSky = true)
+    {
         RenderRegistry registry = RenderRegistry.Of(scene);
         SceneAtmosphere atmosphere = registry.Atmosphere;
-        CameraBrain? brain = scene.GetSystem<CameraBrain>();
-        CameraPose pose = brain is { HasOutput: true } ? brain.Output : FallbackPose;
         float far = atmosphere.FogEnabled ? MathF.Max(atmosphere.FogEnd * 1.05f, 20f) : 1000f;
         var camera = CameraMatrices.Create(pose, width / (float)Math.Max(height, 1), NearPlane, far);
         Frustum frustum = Frustum.From(camera);
         Camera = camera;
 
-        DrawSky(atmosphere, camera, width, height);
+        if (withSky)
+        {
+            DrawSky(atmosphere, camera, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
+        }
 
         statics.Update(registry);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, pose.FieldOfView, CameraProjection.Perspective));

@@ -13,18 +13,24 @@ namespace Frostpath.Desktop.Ui;
 /// <summary>
 /// Draws the scene's canvases over the 3D view, lowest sorting order first, each in the order its graphics
 /// were collected: images as polygons (rectangles, rounded panels, ellipses, any rotation, the three fill
-/// methods) tinted by their buttons, and text in a real font at its on-screen pixel size.
+/// methods) tinted by their buttons, images whose sprite names a skin as that skin's picture, and text in a
+/// real font at its on-screen pixel size.
 /// </summary>
 internal sealed class CanvasRenderer
 {
     private readonly FontLibrary fonts;
+    private readonly SkinPictures? pictures;
     private readonly List<Component> graphics = new(256);
     private readonly List<Button> buttons = new(32);
     private readonly Dictionary<Image, EngineColor> tints = new(32, ReferenceEqualityComparer.Instance);
     private readonly Vector2[] polygon = new Vector2[ImageShapes.MaxPoints];
     private readonly Vector2[] scratch = new Vector2[ImageShapes.MaxPoints];
 
-    public CanvasRenderer(FontLibrary fonts) => this.fonts = fonts;
+    public CanvasRenderer(FontLibrary fonts, SkinPictures? pictures = null)
+    {
+        this.fonts = fonts;
+        this.pictures = pictures;
+    }
 
     public void Draw(Scene scene, int height)
     {
@@ -105,6 +111,14 @@ internal sealed class CanvasRenderer
             return;
         }
 
+        if (pictures is not null && pictures.TryGet(image.Sprite, out Texture2D picture))
+        {
+            // Making a picture draws 3D into its texture, which turns face culling back on.
+            Rlgl.DisableBackfaceCulling();
+            DrawPicture(picture, origin, axisX, axisY, sizePixels, color, height);
+            return;
+        }
+
         // Corner radius is in the rectangle's own units; its width in pixels over its local width is the scale.
         float localWidth = MathF.Abs(rect.GetLocalRect().Width);
         float unitsToPixels = localWidth > 1e-5f ? sizePixels.X / localWidth : 1f;
@@ -132,6 +146,22 @@ internal sealed class CanvasRenderer
             Raylib.DrawTriangle(first, previous, next, fill);
             previous = next;
         }
+    }
+
+    /// <summary>The square picture fitted inside the image's rectangle, centred, turned with it.</summary>
+    private static void DrawPicture(Texture2D picture, Vector2 origin, Vector2 axisX, Vector2 axisY, Vector2 sizePixels, EngineColor color, int height)
+    {
+        float side = MathF.Min(sizePixels.X, sizePixels.Y);
+        Vector2 ux = axisX / sizePixels.X;
+        Vector2 uy = axisY / sizePixels.Y;
+        Vector2 topLeftGame = origin + (ux * ((sizePixels.X - side) * 0.5f)) + (uy * ((sizePixels.Y + side) * 0.5f));
+        Vector2 topLeft = ScreenSpace.ToWindow(topLeftGame, height);
+        float rotation = -MathF.Atan2(ux.Y, ux.X) * (180f / MathF.PI);
+
+        // Render textures are stored bottom row first: read them upside down.
+        var source = new Rectangle(0f, 0f, picture.Width, -picture.Height);
+        var destination = new Rectangle(topLeft.X, topLeft.Y, side, side);
+        Raylib.DrawTexturePro(picture, source, destination, Vector2.Zero, rotation, ColorBytes.ToRaylib(color));
     }
 
     private void DrawText(Text text, int height)

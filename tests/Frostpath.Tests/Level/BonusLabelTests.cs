@@ -32,11 +32,14 @@ public sealed class BonusLabelTests : GameTestBase
             Assert.True(above.Y > 0.5f && MathF.Abs(above.X) < 1e-4f && MathF.Abs(above.Z) < 1e-4f, "the label floats over the platform's middle");
         }
 
-        // Hidden with the bonus run, drawn once it is shown.
+        // Hidden with the bonus run, drawn once it is shown, dropped again when hidden or gone.
         RenderRegistry registry = RenderRegistry.Of(Scene);
         Assert.Equal(0, CountListed(registry, platforms));
         place.SetActive(true);
         Assert.Equal(platforms.Count, CountListed(registry, platforms));
+        Scene.Destroy(platforms[0].Node);
+        place.SetActive(false);
+        Assert.Equal(0, CountListed(registry, platforms));
     }
 
     private static List<WorldLabel> Labels(Node node)

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Desktop.Rendering;
+using Frostpath.Engine.Cameras;
+using Frostpath.Engine.Mathematics;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+using Raylib_cs;
+using EngineColor = Frostpath.Engine.Rendering.Color;
+using SkinType = SkinManager.SkinType;
+
+namespace Frostpath.Desktop.Ui;
+
+/// <summary>
+/// Pictures of the player's skins for images whose sprite names a skin: the runner built by the game's own skin
+/// code stands in a private scene, and each skin is drawn once, lit and framed from the front, into a texture
+/// kept for as long as the window lives.
+/// </summary>
+internal sealed class SkinPictures : IDisposable
+{
+    /// <summary>Side of each picture in pixels: twice what a shop card shows, so it is smoothed when drawn smaller.</summary>
+    public const int Size = 256;
+
+    private static readonly Vector3 Target = new(0f, 0.85f, 0f);
+
+    private readonly TextWriter log;
+    private readonly PictureCache<RenderTexture2D> cache;
+    private Scene? stage;
+    private IReadOnlyList<Node> models = [];
+    private SceneRenderer? renderer;
+
+    public SkinPictures(TextWriter log)
+    {
+        this.log = log;
+        cache = new PictureCache<RenderTexture2D>(Render);
+    }
+
+    /// <summary>From the runner's front and a little to its right, looking slightly down at the whole figure.</summary>
+    public static CameraPose Pose
+    {
+        get
+        {
+            Quaternion rotation = Rotations.FromEuler(8f, 155f, 0f);
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            return new CameraPose(Target - (forward * 4.4f), rotation, 26f);
+        }
+    }
+
+    /// <summary>The picture of the skin <paramref name="sprite"/> names, drawn now if this is its first time; false when it names none.</summary>
+    public bool TryGet(string sprite, out Texture2D texture)
+    {
+        if (cache.TryGet(sprite, out RenderTexture2D target))
+        {
+            texture = target.Texture;
+            return true;
+        }
+
+        texture = default;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        foreach (RenderTexture2D target in cache.Pictures)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        cache.Clear();
+        renderer?.Dispose();
+    }
+
+    private RenderTexture2D Render(SkinType skinType)
+    {
+        (Scene scene, SceneRenderer draw) = Stage();
+        for (int i = 0; i < models.Count; i++)
+        {
+            models[i].SetActive(i == (int)skinType);
+        }
+
+        RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        draw.Draw(scene, Size, Size, Pose, withSky: false);
+        Raylib.EndTextureMode();
+        return target;
+    }
+
+    private (Scene Scene, SceneRenderer Renderer) Stage()
+    {
+        if (stage is not null && renderer is not null)
+        {
+            return (stage, renderer);
+        }
+
+        stage = new Scene(0);
+        SceneAtmosphere atmosphere = RenderRegistry.Of(stage).Atmosphere;
+        atmosphere.FogEnabled = false;
+        atmosphere.LightDirection = Vector3.Normalize(new Vector3(0.4f, -0.8f, -0.6f));
+        atmosphere.AmbientColor = new EngineColor(0.55f, 0.58f, 0.65f);
+
+        RunnerFactory.RunnerParts parts = PlayerSkins.BuildRunner(stage, "Model", Vector3.Zero);
+        models = parts.Skins;
+
+        // Only the skin itself: the tube, hose and crown are the runner's gear, not the skin's look.
+        foreach (Node child in parts.Root.Children)
+        {
+            if (!Contains(models, child))
+            {
+                child.SetActive(false);
+            }
+        }
+
+        renderer = new SceneRenderer(log);
+        return (stage, renderer);
+    }
+
+    private static bool Contains(IReadOnlyList<Node> nodes, Node node)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (ReferenceEquals(nodes[i], node))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
