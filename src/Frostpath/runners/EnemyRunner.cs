@@ -187,22 +187,38 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
             return;
         }
 
-        Vector3 origin = Node.Position + (Node.Forward * LookAhead) + (Node.Up * LookReach);
-        Vector3 down = -Node.Up;
-        if (sensing!.Raycast(origin, down, 2f * LookReach, ObstacleMask, out RaycastHit obstacle))
+        if (FindFeatureAhead(sensing!, Node, out Vector3 hitPoint))
         {
-            DrawIce(obstacle.Point);
-            return;
+            DrawIce(hitPoint);
+        }
+    }
+
+    /// <summary>
+    /// The look-ahead: a ray 4 ahead of <paramref name="node"/> from 10 above to 10 below finds a hazard, or else
+    /// road more than 0.4 and less than 3 above or below the runner, that an ice line must carry it over.
+    /// </summary>
+    public static bool FindFeatureAhead(RunnerSensing sensing, Node node, out Vector3 hitPoint)
+    {
+        Vector3 origin = node.Position + (node.Forward * LookAhead) + (node.Up * LookReach);
+        Vector3 down = -node.Up;
+        if (sensing.Raycast(origin, down, 2f * LookReach, ObstacleMask, out RaycastHit obstacle))
+        {
+            hitPoint = obstacle.Point;
+            return true;
         }
 
         if (sensing.Raycast(origin, down, 2f * LookReach, PlatformMask, out RaycastHit road))
         {
-            float rise = MathF.Abs(Node.Position.Y - road.Point.Y);
+            float rise = MathF.Abs(node.Position.Y - road.Point.Y);
             if (rise > MinStep && rise < MaxStep)
             {
-                DrawIce(road.Point);
+                hitPoint = road.Point;
+                return true;
             }
         }
+
+        hitPoint = default;
+        return false;
     }
 
     private void DrawIce(Vector3 hitPoint)
