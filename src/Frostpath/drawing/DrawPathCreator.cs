@@ -198,7 +198,6 @@ public class DrawPathCreator : ScriptBase
             return;
         }
 
-        LetGoOfAStruckRunner();
         if (lockRBCount > 0)
         {
             if (holdsRunner)
@@ -302,7 +301,6 @@ public class DrawPathCreator : ScriptBase
         }
 
         pathBegin = node;
-        LetGoOfAStruckRunner();
         if (!holdsRunner)
         {
             return;
@@ -331,28 +329,9 @@ public class DrawPathCreator : ScriptBase
         Events.InvokeEvent(EventName.PathCreateEnd, null);
     }
 
-    /// <summary>
-    /// A hazard that strikes the runner while a stroke holds it takes it over: the stroke stops placing it, and
-    /// the hit's jump, not the stroke's end, sets it free where it lands.
-    /// </summary>
-    private void LetGoOfAStruckRunner()
-    {
-        if (!holdsRunner || runnerController?.Sensing is not { IsJumping: true })
-        {
-            return;
-        }
-
-        holdsRunner = false;
-        if (targetAnimator is not null)
-        {
-            targetAnimator.ApplyRootMotion = true;
-        }
-    }
-
     /// <summary>Frees the runner only if this stroke is what holds it.</summary>
     private void Release()
     {
-        LetGoOfAStruckRunner();
         if (!holdsRunner)
         {
             return;
