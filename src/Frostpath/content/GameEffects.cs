@@ -5,7 +5,7 @@ using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Content;
 
-/// <summary>The templates of the one-shot effects and the component that plays them.</summary>
+/// <summary>The templates of the one-shot effects and the break-ups of the skins, and the component that plays them.</summary>
 public static class GameEffects
 {
     public static ParticleManager Build(Scene scene)
@@ -16,6 +16,12 @@ public static class GameEffects
             coinRainParticle = RainTemplate(scene),
             iceParticle = Template(scene, "IceBurst", Burst(14, new Color(0.75f, 0.9f, 1f), 1.5f, 3.5f, 70f, 1f)),
             poolSize = 8,
+            hitManBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.HitMan),
+            nightcoatBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.Nightcoat),
+            karatemanBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.Karateman),
+            dribblerBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.Dribbler),
+            tinkerBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.Tinker),
+            womanBodyDestroyEffect = BodyBreakUps.Template(scene, SkinManager.SkinType.Woman),
         });
     }
 

@@ -53,7 +53,8 @@ public static class GameScene
         CharacterTubeControl Tube,
         Canvas Canvas,
         VirtualCamera Camera,
-        Node Road);
+        Node Road,
+        ParticleManager Effects);
 
     /// <summary>The playable slice on the test road. With <paramref name="debugStart"/>, the first tap starts the run.</summary>
     public static Parts BuildSlice(Scene scene, bool debugStart = true)
@@ -143,6 +144,7 @@ public static class GameScene
             skins = PlayerSkins.RunnerEntries(play.RunnerParts),
             defaultSkin = play.RunnerParts.Skins[(int)PlayerSkins.DefaultSkin],
         });
+        play.Effects.skinManager = skins;
         return skins;
     }
 
@@ -166,7 +168,7 @@ public static class GameScene
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
-        GameEffects.Build(scene);
+        ParticleManager effects = GameEffects.Build(scene);
         TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
         {
             slowmotionTimeScale = SlowMotionScale,
@@ -216,7 +218,7 @@ public static class GameScene
 
         (Canvas canvas, DrawPanelControl drawPanel, CanvasLineRenderer line) = DrawingUi(scene);
         VirtualCamera camera = FollowCamera(scene, runnerNode);
-        return new Parts(runner, runnerParts, pathCreator, drawPanel, line, slowMotion, tube, canvas, camera, road);
+        return new Parts(runner, runnerParts, pathCreator, drawPanel, line, slowMotion, tube, canvas, camera, road, effects);
     }
 
     private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)

@@ -58,7 +58,8 @@ public static class PlayerSkins
 
     private static Color Tint(float r, float g, float b) => new(r, g, b, 0.45f);
 
-    private static RunnerFactory.SkinBack Model(Scene scene, Node skin, SkinType skinType)
+    /// <summary>The model of <paramref name="skinType"/>, built into <paramref name="skin"/> with its pose on that node.</summary>
+    public static RunnerFactory.SkinBack Model(Scene scene, Node skin, SkinType skinType)
     {
         Material light = Mat("Skin", 0.98f, 0.8f, 0.66f);
         Material dark = Mat("Skin", 0.55f, 0.36f, 0.24f);

@@ -7,7 +7,9 @@ using TarnGameBase;
 /// Turns game events into one-shot effects in the world: a coin burst where a coin was collected, a coin rain
 /// above the platform that ended the bonus run, an ice burst where a block was broken. Each kind has a few copies
 /// made at the start and used in turn, so a burst in the race allocates nothing; the oldest copy's particles
-/// finish their flight while it starts again elsewhere.
+/// finish their flight while it starts again elsewhere. It also holds a break-up for each skin that has one, made
+/// where a runner stands by <see cref="OnPlayerLost"/>, which no event calls: a loss shows the runner's own fail
+/// animation.
 /// </summary>
 public class ParticleManager : ScriptBase
 {
@@ -18,6 +20,13 @@ public class ParticleManager : ScriptBase
     public Node? coinRainParticle;
     public Node? iceParticle;
     public int poolSize = 8;
+    public BodyDestroyEffect? hitManBodyDestroyEffect;
+    public BodyDestroyEffect? tinkerBodyDestroyEffect;
+    public BodyDestroyEffect? dribblerBodyDestroyEffect;
+    public BodyDestroyEffect? womanBodyDestroyEffect;
+    public BodyDestroyEffect? nightcoatBodyDestroyEffect;
+    public BodyDestroyEffect? karatemanBodyDestroyEffect;
+    public SkinManager? skinManager;
 
     private readonly Action<object?> onCoinEarned;
     private readonly Action<object?> onBonusPlatform;
@@ -46,6 +55,28 @@ public class ParticleManager : ScriptBase
         AddEvent(EventName.PlayerTouchBonusPlatform, onBonusPlatform);
         AddEvent(EventName.IceBlockDestroy, onIceBlockDestroy);
     }
+
+    /// <summary>Breaks the runner at <paramref name="obj"/> (its node) into the worn skin's pieces; skins without a break-up show nothing.</summary>
+    public void OnPlayerLost(object? obj)
+    {
+        if (obj is not Node runner || skinManager is null || BreakUpOf(skinManager.CurrentSkinType) is not { } template)
+        {
+            return;
+        }
+
+        Scene.Instantiate(template.Node, runner.Position, runner.Rotation);
+    }
+
+    private BodyDestroyEffect? BreakUpOf(SkinManager.SkinType skinType) => skinType switch
+    {
+        SkinManager.SkinType.HitMan => hitManBodyDestroyEffect,
+        SkinManager.SkinType.Nightcoat => nightcoatBodyDestroyEffect,
+        SkinManager.SkinType.Karateman => karatemanBodyDestroyEffect,
+        SkinManager.SkinType.Dribbler => dribblerBodyDestroyEffect,
+        SkinManager.SkinType.Tinker => tinkerBodyDestroyEffect,
+        SkinManager.SkinType.Woman => womanBodyDestroyEffect,
+        _ => null,
+    };
 
     private void OnCoinEarned(object? obj)
     {
