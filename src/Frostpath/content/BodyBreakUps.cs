@@ -56,7 +56,7 @@ public static class BodyBreakUps
     /// <summary>Moves <paramref name="part"/> under a new body at the centre of the shapes it carries.</summary>
     private static void Piece(Scene scene, Node root, Node part)
     {
-        (Vector3 min, Vector3 max) = LocalBounds(part);
+        (Vector3 min, Vector3 max) = ShapeBounds.Local(part);
         Node piece = scene.CreateNode(part.Name, root);
         piece.Position = part.TransformPoint((min + max) / 2f);
         piece.Rotation = part.Rotation;
@@ -68,27 +68,5 @@ public static class BodyBreakUps
         body.AngularDrag = 0.5f;
         BoxCollider box = piece.AddComponent<BoxCollider>();
         box.Size = Vector3.Max((max - min) * ColliderShrink, new Vector3(0.05f));
-    }
-
-    /// <summary>The box around every shape under <paramref name="part"/>, in its own frame.</summary>
-    private static (Vector3 Min, Vector3 Max) LocalBounds(Node part)
-    {
-        var renderers = new List<MeshRenderer>();
-        part.GetComponentsInChildren(renderers, includeInactive: true);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (MeshRenderer renderer in renderers)
-        {
-            Vector3 half = renderer.LocalHalfExtents;
-            for (int corner = 0; corner < 8; corner++)
-            {
-                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-                Vector3 inPart = part.InverseTransformPoint(renderer.Node.TransformPoint(local));
-                min = Vector3.Min(min, inPart);
-                max = Vector3.Max(max, inPart);
-            }
-        }
-
-        return renderers.Count == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
     }
 }
