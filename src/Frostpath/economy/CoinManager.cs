@@ -81,10 +81,10 @@ public class CoinManager : ScriptBase
         Events.InvokeEvent(EventName.CurrentCoinAmountUpdated, amounts.Box(currentEarnedCoins));
     }
 
-    /// <summary>A win without a platform (a bonus section that had none) keeps the amount as it is: multiplier 1.</summary>
     // Every amount this level's coins can bring, ready before the race.
     private void OnLevelBegin(object? obj) => amounts.Prepare(currentEarnedCoins, earningPerCollectedCoin, Coin.CountActive(Scene));
 
+    /// <summary>A win without a platform (a bonus section that had none) keeps the amount as it is: multiplier 1.</summary>
     private void OnPlayerWin(object? obj)
     {
         if (obj is BonusPlatform platform)
