@@ -4,7 +4,7 @@ namespace Frostpath.Desktop.Bench;
 
 /// <summary>
 /// The renderer's own scenes in the desktop window, apart from the game: <c>demo</c> shows the demo scene (with
-/// the desktop's window options), <c>bonus</c> a level's bonus run from the player's camera, <c>skins</c> every skin's picture in a grid, <c>frames N</c> times N uncapped frames of the reference scene.
+/// the desktop's window options), <c>bonus</c> a level's bonus run from the player's camera, <c>skins</c> every skin's picture in a grid, <c>breakup</c> the skins' break-ups and two crowned runners, <c>frames N</c> times N uncapped frames of the reference scene.
 /// </summary>
 internal static class Program
 {
@@ -12,11 +12,11 @@ internal static class Program
     {
         string command = args.Length > 0 ? args[0] : string.Empty;
         int frames = 0;
-        bool shows = command is "demo" or "bonus" or "skins";
+        bool shows = command is "demo" or "bonus" or "skins" or "breakup";
         bool known = shows || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out frames) && frames > 0);
         if (!known)
         {
-            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo|bonus|skins [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
+            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo|bonus|skins|breakup [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
             return 2;
         }
 
@@ -38,6 +38,7 @@ internal static class Program
             "demo" => host.Run(DemoScene.Build),
             "bonus" => host.Run(BonusScene.Build),
             "skins" => host.Run(SkinGridScene.Build),
+            "breakup" => host.Run(BreakUpScene.Build),
             _ => host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, frames, Console.Out)),
         };
     }

@@ -19,7 +19,7 @@ public static class BodyBreakUps
     public const float PieceMass = 0.25f;
 
     /// <summary>Enough to throw the pieces a few units: a push over one physics step on a light piece.</summary>
-    public const float DestroyForce = 90f;
+    public const float DestroyForce = 100f;
 
     /// <summary>Colliders a little smaller than the shapes, so the overlapping pieces part without a kick.</summary>
     private const float ColliderShrink = 0.85f;

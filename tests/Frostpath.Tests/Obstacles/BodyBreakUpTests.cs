@@ -12,6 +12,9 @@ namespace Frostpath.Tests.Obstacles;
 /// <summary>A runner's figure breaking into its skin's pieces: who has one, how they fly and land, and that they go.</summary>
 public sealed class BodyBreakUpTests : GameTestBase
 {
+    /// <summary>The farthest a piece comes to rest from where the runner stood.</summary>
+    private const float Scatter = 6f;
+
     private static readonly Vector3 At = new(2f, 0f, 10f);
     private static readonly Quaternion Facing = Rotations.FromEuler(0f, 30f, 0f);
 
@@ -26,7 +29,7 @@ public sealed class BodyBreakUpTests : GameTestBase
         manager.skinManager = skins;
         Node road = Scene.CreateNode("Road");
         road.Position = new Vector3(2f, -0.5f, 10f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(3f * Scatter, 1f, 3f * Scatter);
         runner = Scene.CreateNode("Runner");
         runner.SetPositionAndRotation(At, Facing);
         Host.Step();
@@ -72,10 +75,14 @@ public sealed class BodyBreakUpTests : GameTestBase
         }
     }
 
-    [Fact]
-    public void The_pieces_land_on_the_road_and_are_gone_five_scaled_seconds_later_allocating_nothing_meanwhile()
+    public static TheoryData<SkinType> BreakingSkins() => [.. BodyBreakUps.Skins];
+
+    [Theory]
+    [MemberData(nameof(BreakingSkins))]
+    public void The_pieces_land_on_the_road_and_are_gone_five_scaled_seconds_later_allocating_nothing_meanwhile(SkinType skinType)
     {
-        skins.CurrentSkinType = SkinType.Woman;
+        skins.CurrentSkinType = skinType;
+        runner.Rotation = Quaternion.Identity;
         int roots = Scene.Roots.Count;
         Scene.Time.TimeScale = 0.5f;
         manager.OnPlayerLost(runner);
@@ -97,7 +104,7 @@ public sealed class BodyBreakUpTests : GameTestBase
         {
             Vector3 p = body.Node.Position;
             Assert.InRange(p.Y, 0f, 1f);
-            Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(At.X, At.Z)), 0f, 4f);
+            Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(At.X, At.Z)), 0f, Scatter);
             Assert.True(body.Velocity.Length() < 0.05f, $"{body.Node.Name} has come to rest");
         }
 
