@@ -59,9 +59,10 @@ public static class GameScreens
     private const float ShopPitchY = 310f;
     private const float ShopFirstRowY = 160f;
 
-    // The shop hides the menu behind it: an opaque card over a darker veil than the other overlays'.
-    private static readonly Color ShopCard = new(0.93f, 0.97f, 1f);
-    private static readonly Color ShopVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
+    // The overlays that open over another panel (the shop over the menu, the new-skin offer over the success
+    // screen) hide it: an opaque card over a darker veil than the other panels'.
+    private static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
+    private static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
 
     public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads, SkinManager skins)
     {
@@ -236,9 +237,9 @@ public static class GameScreens
 
     private static PanelShop Shop(Node root, LevelManager levels, SkinManager skins)
     {
-        RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, ShopVeil);
+        RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, OverlayVeil);
         RectTransform card = Card(panel.Node, new Vector2(1160f, 2200f));
-        card.Node.GetComponent<UiImage>()!.Color = ShopCard;
+        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         Label(card.Node, "Title", Centre, new Vector2(0f, 990f), new Vector2(900f, 120f), "SKINS", 96f, Ink, bold: true);
 
         UiImage big = UiBuilder.Image(card.Node, "BigSelectedSkin", Centre, new Vector2(0f, 610f), new Vector2(560f, 560f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
@@ -309,8 +310,9 @@ public static class GameScreens
 
     private static PanelNewSkin NewSkin(Node root, LevelManager levels, SkinManager skins)
     {
-        RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, Dim);
+        RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, OverlayVeil);
         RectTransform card = Card(panel.Node, new Vector2(1000f, 1500f));
+        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         Label(card.Node, "Title", Centre, new Vector2(0f, 600f), new Vector2(900f, 120f), "NEW SKIN!", 96f, Ink, bold: true);
 
         // The wrapped gift: a box with a ribbon both ways.
@@ -328,6 +330,8 @@ public static class GameScreens
         Round(getIt.TargetImage!, 50f);
         getIt.Node.AddComponent<BtnGetItSkin>();
         Button noThanks = UiBuilder.Button(card.Node, "BtnNoThanks", Centre, new Vector2(0f, -450f), new Vector2(600f, 120f), Color.Clear, label: "no, thanks", labelSize: 56f);
+        // On the light card a white label would barely show.
+        noThanks.Node.GetComponentInChildren<UiText>()!.Color = Ink.WithAlpha(0.7f);
         noThanks.Node.AddComponent<BtnCloseNewSkinPanel>();
         Button tapToContinue = UiBuilder.Button(card.Node, "BtnTapToContinue", Centre, new Vector2(0f, -620f), new Vector2(720f, 150f), Accent, label: "TAP TO CONTINUE", labelSize: 60f);
         Round(tapToContinue.TargetImage!, 45f);
