@@ -46,12 +46,23 @@ public static class GameScreens
         Button DoubleCoins,
         Button Retry);
 
-    /// <summary>The skins the shop offers, each with a big picture, from the level the catalogue offers them at.</summary>
-    public static readonly IReadOnlyList<SkinManager.SkinType> ShopSkins =
-    [
-        SkinManager.SkinType.HitMan, SkinManager.SkinType.Nightcoat, SkinManager.SkinType.Karateman,
-        SkinManager.SkinType.Dribbler, SkinManager.SkinType.Tinker, SkinManager.SkinType.Woman,
-    ];
+    /// <summary>Side of a shop button, in canvas units.</summary>
+    public const float ShopButtonSide = 270f;
+
+    /// <summary>Side of the skin picture on a shop button, in canvas units.</summary>
+    public const float ShopPictureSide = 220f;
+
+    /// <summary>Columns of the shop's grid; eleven skins take three rows, the last one centred.</summary>
+    public const int ShopColumns = 4;
+
+    private const float ShopPitchX = 282f;
+    private const float ShopPitchY = 310f;
+    private const float ShopFirstRowY = 160f;
+
+    // The overlays that open over another panel (the shop over the menu, the new-skin offer over the success
+    // screen) hide it: an opaque card over a darker veil than the other panels'.
+    private static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
+    private static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
 
     public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads, SkinManager skins)
     {
@@ -212,13 +223,26 @@ public static class GameScreens
         return (panel.Node.AddComponent(new PanelFail { levelManager = levels, txtLevel = level }), retry);
     }
 
+    /// <summary>
+    /// Where the shop's button number <paramref name="index"/> (in catalogue order) sits, from the middle of the
+    /// canvas, which is the middle of the shop's card. A short last row is centred.
+    /// </summary>
+    public static Vector2 ShopButtonPosition(int index, int count)
+    {
+        int row = index / ShopColumns;
+        int inRow = Math.Min(ShopColumns, count - (row * ShopColumns));
+        float column = (index % ShopColumns) - ((inRow - 1) / 2f);
+        return new Vector2(column * ShopPitchX, ShopFirstRowY - (row * ShopPitchY));
+    }
+
     private static PanelShop Shop(Node root, LevelManager levels, SkinManager skins)
     {
-        RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, Dim);
-        RectTransform card = Card(panel.Node, new Vector2(1100f, 2100f));
-        Label(card.Node, "Title", Centre, new Vector2(0f, 900f), new Vector2(900f, 120f), "SKINS", 96f, Ink, bold: true);
+        RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, OverlayVeil);
+        RectTransform card = Card(panel.Node, new Vector2(1160f, 2200f));
+        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
+        Label(card.Node, "Title", Centre, new Vector2(0f, 990f), new Vector2(900f, 120f), "SKINS", 96f, Ink, bold: true);
 
-        UiImage big = UiBuilder.Image(card.Node, "BigSelectedSkin", Centre, new Vector2(0f, 330f), new Vector2(560f, 560f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
+        UiImage big = UiBuilder.Image(card.Node, "BigSelectedSkin", Centre, new Vector2(0f, 610f), new Vector2(560f, 560f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
         big.RaycastTarget = false;
         big.Node.AddComponent(new BigSelectedSkinImage
         {
@@ -232,13 +256,11 @@ public static class GameScreens
             skinManager = skins,
         });
 
+        // Every skin, the default one too so that it can be worn again, from the level the catalogue offers it at.
         SkinManager.Skin[] catalogue = PlayerSkins.Catalogue();
-        for (int i = 0; i < ShopSkins.Count; i++)
+        for (int i = 0; i < catalogue.Length; i++)
         {
-            SkinManager.SkinType type = ShopSkins[i];
-            int neededLevel = Array.Find(catalogue, s => s.skinType == type)!.neededLevelToOpen;
-            var position = new Vector2(((i % 3) - 1) * 340f, -120f - ((i / 3) * 350f));
-            SkinButton(card.Node, position, type, neededLevel, levels, skins);
+            SkinButton(card.Node, ShopButtonPosition(i, catalogue.Length), catalogue[i].skinType, catalogue[i].neededLevelToOpen, levels, skins);
         }
 
         Button close = UiBuilder.Button(card.Node, "BtnCloseShop", Centre, new Vector2(0f, -880f), new Vector2(500f, 150f), Accent, label: "CLOSE", labelSize: 60f);
@@ -250,22 +272,23 @@ public static class GameScreens
     /// <summary>A shop button: the skin's picture, a border when worn, an advertisement badge and a lock badge.</summary>
     private static void SkinButton(Node card, Vector2 position, SkinManager.SkinType type, int neededLevel, LevelManager levels, SkinManager skins)
     {
-        Button button = UiBuilder.Button(card, "BtnSkin" + SkinManager.KeyOf(type), Centre, position, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.9f));
+        var side = new Vector2(ShopButtonSide, ShopButtonSide);
+        Button button = UiBuilder.Button(card, "BtnSkin" + SkinManager.KeyOf(type), Centre, position, side, Color.White);
         Round(button.TargetImage!, 40f);
         Node node = button.Node;
-        UiImage border = UiBuilder.Image(node, "SelectedBorder", Centre, Vector2.Zero, new Vector2(300f, 300f), Gold, UiSprites.Rounded);
+        UiImage border = UiBuilder.Image(node, "SelectedBorder", Centre, Vector2.Zero, side, Gold, UiSprites.Rounded);
         Round(border, 40f);
-        UiImage inner = UiBuilder.Image(border.Node, "Inner", Centre, Vector2.Zero, new Vector2(270f, 270f), Color.White, UiSprites.Rounded);
+        UiImage inner = UiBuilder.Image(border.Node, "Inner", Centre, Vector2.Zero, side - new Vector2(26f, 26f), Color.White, UiSprites.Rounded);
         Round(inner, 30f);
-        UiImage picture = UiBuilder.Image(node, "Picture", Centre, Vector2.Zero, new Vector2(240f, 240f), Color.White, PlayerSkins.SpriteOf(type));
+        UiImage picture = UiBuilder.Image(node, "Picture", Centre, Vector2.Zero, new Vector2(ShopPictureSide, ShopPictureSide), Color.White, PlayerSkins.SpriteOf(type));
 
-        UiImage ad = UiBuilder.Image(node, "WatchAdToOpen", new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(100f, 70f), new Color(0.25f, 0.78f, 0.4f), UiSprites.Rounded);
-        Round(ad, 30f);
-        Label(ad.Node, "Label", Centre, Vector2.Zero, new Vector2(100f, 70f), "AD", 44f, Color.White, bold: true);
+        UiImage ad = UiBuilder.Image(node, "WatchAdToOpen", new Vector2(1f, 1f), new Vector2(-52f, -40f), new Vector2(88f, 64f), new Color(0.25f, 0.78f, 0.4f), UiSprites.Rounded);
+        Round(ad, 28f);
+        Label(ad.Node, "Label", Centre, Vector2.Zero, new Vector2(88f, 64f), "AD", 40f, Color.White, bold: true);
 
-        UiImage lockBadge = UiBuilder.Image(node, "NeededLevelToOpen", Centre, Vector2.Zero, new Vector2(300f, 300f), new Color(0.1f, 0.16f, 0.3f, 0.75f), UiSprites.Rounded);
+        UiImage lockBadge = UiBuilder.Image(node, "NeededLevelToOpen", Centre, Vector2.Zero, side, new Color(0.1f, 0.16f, 0.3f, 0.75f), UiSprites.Rounded);
         Round(lockBadge, 40f);
-        UiText needed = Label(lockBadge.Node, "TxtNeededLevel", Centre, Vector2.Zero, new Vector2(280f, 90f), "LVL " + neededLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color.White, bold: true);
+        UiText needed = Label(lockBadge.Node, "TxtNeededLevel", Centre, Vector2.Zero, new Vector2(ShopButtonSide - 20f, 80f), "LVL " + neededLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, Color.White, bold: true);
 
         foreach (UiImage image in new[] { border, inner, picture, ad, lockBadge })
         {
@@ -287,8 +310,9 @@ public static class GameScreens
 
     private static PanelNewSkin NewSkin(Node root, LevelManager levels, SkinManager skins)
     {
-        RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, Dim);
+        RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, OverlayVeil);
         RectTransform card = Card(panel.Node, new Vector2(1000f, 1500f));
+        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         Label(card.Node, "Title", Centre, new Vector2(0f, 600f), new Vector2(900f, 120f), "NEW SKIN!", 96f, Ink, bold: true);
 
         // The wrapped gift: a box with a ribbon both ways.
@@ -306,6 +330,8 @@ public static class GameScreens
         Round(getIt.TargetImage!, 50f);
         getIt.Node.AddComponent<BtnGetItSkin>();
         Button noThanks = UiBuilder.Button(card.Node, "BtnNoThanks", Centre, new Vector2(0f, -450f), new Vector2(600f, 120f), Color.Clear, label: "no, thanks", labelSize: 56f);
+        // On the light card a white label would barely show.
+        noThanks.Node.GetComponentInChildren<UiText>()!.Color = Ink.WithAlpha(0.7f);
         noThanks.Node.AddComponent<BtnCloseNewSkinPanel>();
         Button tapToContinue = UiBuilder.Button(card.Node, "BtnTapToContinue", Centre, new Vector2(0f, -620f), new Vector2(720f, 150f), Accent, label: "TAP TO CONTINUE", labelSize: 60f);
         Round(tapToContinue.TargetImage!, 45f);

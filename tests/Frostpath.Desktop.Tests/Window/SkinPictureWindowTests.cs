@@ -26,23 +26,11 @@ public sealed class SkinPictureWindowTests(VirtualDisplay display) : IDisposable
         for (int i = 0; i < count; i++)
         {
             cells[i] = Cell(shot, i);
-            int covered = cells[i].Count(p => Difference(p, card) > 60);
+            int covered = cells[i].Count(p => PixelCompare.Difference(p, card) > 60);
             Assert.True(covered > cells[i].Length / 50, $"{(SkinType)i}'s picture shows a model ({covered} of {cells[i].Length} pixels off the card)");
         }
 
-        for (int a = 0; a < count; a++)
-        {
-            for (int b = a + 1; b < count; b++)
-            {
-                int differing = 0;
-                for (int p = 0; p < cells[a].Length; p++)
-                {
-                    differing += Difference(cells[a][p], cells[b][p]) > 60 ? 1 : 0;
-                }
-
-                Assert.True(differing > cells[a].Length / 200, $"{(SkinType)a} and {(SkinType)b} look alike ({differing} pixels differ)");
-            }
-        }
+        PixelCompare.AssertAllDiffer(cells, static i => ((SkinType)i).ToString());
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -68,7 +56,4 @@ public sealed class SkinPictureWindowTests(VirtualDisplay display) : IDisposable
 
         return pixels;
     }
-
-    private static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

@@ -145,7 +145,7 @@ public sealed class ScreenLayoutTests : GameTestBase
         var items = new List<(string Name, UiRect Rect)>();
         for (int i = 0; i < root.ChildCount; i++)
         {
-            Collect(root.GetChild(i), hidden, backdrop, items);
+            Collect(panel, root.GetChild(i), hidden, backdrop, items, faults);
         }
 
         Vector2 screen = root.Scene.Input.ScreenSize;
@@ -173,8 +173,11 @@ public sealed class ScreenLayoutTests : GameTestBase
         }
     }
 
-    /// <summary>Texts and buttons at and under <paramref name="node"/>; a button's own label counts as the button. Panels themselves start hidden, so only nodes below them are asked.</summary>
-    private static void Collect(Node node, Node? hidden, Button? backdrop, List<(string, UiRect)> items)
+    /// <summary>
+    /// Texts, buttons and the shop's big picture at and under <paramref name="node"/>; a button's own texts and
+    /// badges count as the button, and must stay inside it. Panels themselves start hidden, so only nodes below them are asked.
+    /// </summary>
+    private static void Collect(string panel, Node node, Node? hidden, Button? backdrop, List<(string, UiRect)> items, List<string> faults)
     {
         if (!node.ActiveSelf || ReferenceEquals(node, hidden))
         {
@@ -185,7 +188,19 @@ public sealed class ScreenLayoutTests : GameTestBase
         {
             if (!ReferenceEquals(button, backdrop))
             {
-                items.Add((node.Name, Bounds(button.Rect)));
+                UiRect bounds = Bounds(button.Rect);
+                items.Add((node.Name, bounds));
+                var texts = new List<Text>();
+                node.GetComponentsInChildren(texts, includeInactive: true);
+                foreach (Text inner in texts)
+                {
+                    UiRect t = Bounds(inner.Rect);
+                    if (t.X < bounds.X - Slack || t.Y < bounds.Y - Slack || t.X + t.Width > bounds.X + bounds.Width + Slack || t.Y + t.Height > bounds.Y + bounds.Height + Slack)
+                    {
+                        faults.Add($"{panel}: {inner.Node.Name} {t} sticks out of {node.Name} {bounds}");
+                    }
+                }
+
                 return;
             }
         }
@@ -193,10 +208,14 @@ public sealed class ScreenLayoutTests : GameTestBase
         {
             items.Add((node.Name, Bounds(text.Rect)));
         }
+        else if (node.GetComponent<BigSelectedSkinImage>() is { skinImage: { } big })
+        {
+            items.Add((node.Name, Bounds(big.Rect)));
+        }
 
         for (int i = 0; i < node.ChildCount; i++)
         {
-            Collect(node.GetChild(i), hidden, backdrop, items);
+            Collect(panel, node.GetChild(i), hidden, backdrop, items, faults);
         }
     }
 

@@ -1,3 +1,4 @@
+using Frostpath.Content;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.UI;
 using Frostpath.TestSupport;
@@ -181,6 +182,32 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Events.InvokeEvent(EventName.SelectSkin, SkinType.Boxer);
         Assert.Equal("skin-Woman", big.Sprite);
         Assert.Equal(ButtonSkin.ButtonState.NotSelected, woman.State);
+    }
+
+    [Fact]
+    public void The_shop_offers_every_catalogue_skin_from_its_level_and_the_default_one_can_be_worn_again()
+    {
+        var buttons = new List<ButtonSkin>();
+        Collect(Game.Screens.Shop.Node, buttons);
+        Assert.Equal(
+            PlayerSkins.Catalogue().Select(s => (s.skinType, s.neededLevelToOpen)),
+            buttons.Select(b => (b.skinType, b.neededLevel)));
+
+        Image big = Game.Screens.Shop.Node.GetComponentInChildren<BigSelectedSkinImage>(includeInactive: true)!.skinImage!;
+        Scene.Store.SetInt("Karateman", (int)SkinManager.SkinState.Selectable);
+        GoToLevel(PlayerSkins.Catalogue().Max(s => s.neededLevelToOpen));
+        OpenShop();
+        ButtonSkin boxer = SkinButton(SkinType.Boxer);
+        Assert.Equal(ButtonSkin.ButtonState.Selected, boxer.State);
+        Assert.DoesNotContain(buttons, b => b.State == ButtonSkin.ButtonState.Locked);
+
+        Tap(SkinButton(SkinType.Karateman).Node.GetComponent<Button>()!);
+        Assert.Equal(ButtonSkin.ButtonState.NotSelected, boxer.State);
+        Tap(boxer.Node.GetComponent<Button>()!);
+        Assert.Equal(SkinType.Boxer, Skins.CurrentSkinType);
+        Assert.Equal(ButtonSkin.ButtonState.Selected, boxer.State);
+        Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.Boxer].ActiveSelf);
+        Assert.Equal("skin-Karateman", big.Sprite);
     }
 
     [Fact]
