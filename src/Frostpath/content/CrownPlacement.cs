@@ -23,6 +23,23 @@ public class CrownPlacement : Component
     /// <summary>Per head, the height of its top above its centre in the rest pose.</summary>
     public float[] tops = [];
 
+    /// <summary>Places <paramref name="crown"/> over whichever of <paramref name="skins"/> is shown on <paramref name="runner"/>.</summary>
+    public static CrownPlacement Attach(Node runner, Node crown, IEnumerable<Node> skins)
+    {
+        var heads = new List<Node>();
+        var tops = new List<float>();
+        foreach (Node skin in skins)
+        {
+            if (skin.GetComponent<RunnerPose>()?.head is { } head)
+            {
+                heads.Add(head);
+                tops.Add(TopOf(head));
+            }
+        }
+
+        return runner.AddComponent(new CrownPlacement { crown = crown, heads = [.. heads], tops = [.. tops] });
+    }
+
     /// <summary>The height of the top of <paramref name="head"/>'s shapes above its centre, in its own frame.</summary>
     public static float TopOf(Node head) => MathF.Max(0f, ShapeBounds.Local(head).Max.Y);
 

@@ -30,6 +30,7 @@ public static class EnemyRunnerTemplate
         Node hand = scene.CreateNode("HandTarget", root);
         hand.LocalPosition = new Vector3(0.32f, 0.95f, 0.38f);
         Node crown = RunnerFactory.Crown(scene, root, 2.05f);
+        CrownPlacement.Attach(root, crown, skins);
         VirtualCamera camera = GameScene.RunnerCamera(scene.CreateNode("EnemyCam", root), root, EnemyRunner.WaitingCameraPriority);
         return root.AddComponent(new EnemyRunner
         {

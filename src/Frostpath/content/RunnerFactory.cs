@@ -110,18 +110,7 @@ public static class RunnerFactory
 
         // Above the head and headwear of whichever skin is shown, following its pose.
         Node crown = Crown(scene, root, 1.95f);
-        var heads = new List<Node>();
-        var tops = new List<float>();
-        foreach (Node skin in skins)
-        {
-            if (skin.GetComponent<RunnerPose>()?.head is { } head)
-            {
-                heads.Add(head);
-                tops.Add(CrownPlacement.TopOf(head));
-            }
-        }
-
-        root.AddComponent(new CrownPlacement { crown = crown, heads = [.. heads], tops = [.. tops] });
+        CrownPlacement.Attach(root, crown, skins);
 
         return new RunnerParts(root, animator, root.GetComponent<RigidBody>()!, nozzle, crown, liquid, bubbles, hoseMaterial, sprayEffect, skins);
     }

@@ -68,6 +68,37 @@ public sealed class CrownPlacementTests : GameTestBase
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_computer_runners_crown_clears_the_shown_skins_headwear(int skinIndex)
+    {
+        EnemyRunner template = EnemyRunnerTemplate.Build(Scene);
+        EnemyRunner runner = Scene.Instantiate(template.Node, new Vector3(3f, 2f, 7f), Quaternion.Identity).GetComponent<EnemyRunner>()!;
+        runner.Node.GetComponent<Frostpath.Engine.Physics.RigidBody>()!.IsKinematic = true;
+        Host.Step();
+        for (int i = 0; i < runner.skins.Length; i++)
+        {
+            runner.skins[i].SetActive(i == skinIndex);
+        }
+
+        runner.crown!.SetActive(true);
+        Node head = runner.skins[skinIndex].GetComponent<RunnerPose>()!.head!;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Host.Step();
+            (float headTop, _) = Heights(head, runner.crown);
+            (_, float crownBottom) = Heights(runner.crown, null);
+            Vector3 crown = runner.crown.Position;
+            Assert.True(Vector2.Distance(new Vector2(crown.X, crown.Z), new Vector2(head.Position.X, head.Position.Z)) < 0.03f, $"frame {frame}: crown at {crown}, head at {head.Position}");
+            Assert.InRange(crownBottom - headTop, 0.02f, 0.3f);
+        }
+    }
+
     /// <summary>The highest and lowest world heights of the shapes under <paramref name="root"/>, leaving out those under <paramref name="except"/>.</summary>
     private static (float Top, float Bottom) Heights(Node root, Node? except)
     {
