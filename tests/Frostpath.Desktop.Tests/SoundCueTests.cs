@@ -20,7 +20,7 @@ public sealed class SoundCueTests : GameLoopTestBase
             .Select(f => (string)f.GetRawConstantValue()!)];
 
         Assert.NotEmpty(constants);
-        Assert.Equal(constants.Order(StringComparer.Ordinal), SoundCues.All.Order(StringComparer.Ordinal));
+        Assert.Equal(constants.Order(StringComparer.Ordinal), SoundCues.All.Concat(SoundCues.Loops).Order(StringComparer.Ordinal));
         Assert.All(constants, cue => Assert.NotNull(ProceduralSounds.Generate(cue)));
     }
 
@@ -40,8 +40,13 @@ public sealed class SoundCueTests : GameLoopTestBase
 
         Assert.All(heard.Names, cue => Assert.Contains(cue, SoundCues.All));
         Assert.All(heard.Names, cue => Assert.NotNull(ProceduralSounds.Generate(cue)));
-        // The play reaches every cue, so a cue the game stops playing, or plays under another name, shows here.
-        Assert.Equal(SoundCues.All.Order(StringComparer.Ordinal), heard.Names.Order(StringComparer.Ordinal));
+        // The play reaches every cue but the hazards' (heard in the hazard tests), so a cue the game stops playing,
+        // or plays under another name, shows here.
+        string[] hazards = [SoundCues.Hit, SoundCues.Shot, SoundCues.IceBreak];
+        Assert.Equal(SoundCues.All.Except(hazards).Order(StringComparer.Ordinal), heard.Names.Except(hazards).Order(StringComparer.Ordinal));
+        // The music is on from the first menu to the end, never restarted.
+        Assert.Equal(0, heard.FramesWithoutMusic);
+        Assert.Equal(1, AudioPlayer.Of(Scene).Loop(SoundCues.Music).Starts);
     }
 
     /// <summary>
@@ -52,6 +57,8 @@ public sealed class SoundCueTests : GameLoopTestBase
     {
         public HashSet<string> Names { get; } = new(StringComparer.Ordinal);
 
+        public int FramesWithoutMusic { get; private set; }
+
         public override int Order => RenderOrder + 1;
 
         public override void Render()
@@ -59,6 +66,11 @@ public sealed class SoundCueTests : GameLoopTestBase
             foreach (SoundRequest request in player.Requests)
             {
                 Names.Add(request.SoundName);
+            }
+
+            if (!(player.Loop(SoundCues.Music).HeardVolume > 0f) && !player.IsMuted)
+            {
+                FramesWithoutMusic++;
             }
         }
     }

@@ -1,70 +1,152 @@
-using System.Runtime.InteropServices;
 using Frostpath.Content;
 using Frostpath.Engine.Audio;
-using Raylib_cs;
 
 namespace Frostpath.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sound requests through Raylib with the procedural sound bank, a few voices per sound so
-/// quick repeats overlap. Without an output device the game runs silent: one line is printed, nothing fails.
+/// Plays the game's sound requests and loops through a sound library with the procedural sound bank, each
+/// through its mixer group's volume and pitch. Without an output device the game runs silent: one line is
+/// printed, nothing fails. A device that goes away later (unplugged, its server stopped) is told in one line
+/// too, and from then on nothing more is asked of the library.
 /// </summary>
-internal sealed unsafe class DesktopAudio : IDisposable
+internal sealed class DesktopAudio : IDisposable
 {
-    private const int VoicesPerSound = 4;
+    public const string NoDeviceLine = "frostpath: no audio output device; running silently.";
+    public const string DeviceLostLine = "frostpath: the audio output device is gone; running silently.";
 
-    private readonly Dictionary<string, Voices> bank = new(StringComparer.Ordinal);
+    // Raylib plays nothing at a pitch of 0, and a frozen game should be heard as a deep hum, not silence.
+    private const float LowestPitch = 0.05f;
+
+    private readonly Dictionary<string, int> sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> loops = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly TextWriter log;
-    private readonly bool deviceOpen;
+    private readonly IAudioBackend backend;
+    private bool opened;
 
     public DesktopAudio(TextWriter log)
+        : this(log, new RaylibAudioBackend())
+    {
+    }
+
+    public DesktopAudio(TextWriter log, IAudioBackend backend)
     {
         this.log = log;
-
-        // Opening the device is where the sound libraries complain (dozens of lines with no sound card); the
-        // player gets the one line below instead. Raylib's own warnings come back on afterwards.
-        SilenceAlsaErrors();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        deviceOpen = Raylib.IsAudioDeviceReady();
-        if (!deviceOpen)
+        this.backend = backend;
+        try
         {
-            log.WriteLine("frostpath: no audio output device; running silently.");
-            return;
+            opened = backend.Open();
+            if (!opened)
+            {
+                log.WriteLine(NoDeviceLine);
+                return;
+            }
+
+            foreach (string name in SoundCues.All)
+            {
+                sounds.Add(name, backend.LoadSound(ProceduralSounds.Generate(name)!));
+            }
+
+            foreach (string name in SoundCues.Loops)
+            {
+                loops.Add(name, backend.LoadLoop(ProceduralSounds.Generate(name)!));
+            }
+
+            IsReady = true;
         }
-
-        IsReady = true;
-        foreach (string name in SoundCues.All)
+        catch (Exception e) when (IsBackendFailure(e))
         {
-            short[] samples = ProceduralSounds.Generate(name)!;
-            bank.Add(name, new Voices(Load(samples)));
+            log.WriteLine($"{NoDeviceLine} ({e.Message})");
         }
     }
 
-    public bool IsReady { get; }
+    /// <summary>True while sound is being played: a device was opened and has not gone away.</summary>
+    public bool IsReady { get; private set; }
 
-    /// <summary>Plays the requests the player listed this frame, through their mixer groups.</summary>
-    public void Play(AudioPlayer player)
+    /// <summary>
+    /// Brings the loops up to the game's loops and, unless <paramref name="playCues"/> is false (paused), plays
+    /// the requests the player listed this frame, through their mixer groups.
+    /// </summary>
+    public void Play(AudioPlayer player, bool playCues = true)
     {
         if (!IsReady)
         {
             return;
         }
 
-        IReadOnlyList<SoundRequest> requests = player.Requests;
+        try
+        {
+            if (backend.IsDeviceLost)
+            {
+                GoSilent(DeviceLostLine);
+                return;
+            }
+
+            UpdateLoops(player.Loops);
+            if (playCues)
+            {
+                PlayRequests(player.Requests);
+            }
+
+            backend.Update();
+        }
+        catch (Exception e) when (IsBackendFailure(e))
+        {
+            GoSilent($"{DeviceLostLine} ({e.Message})");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!opened)
+        {
+            return;
+        }
+
+        opened = false;
+        IsReady = false;
+        try
+        {
+            backend.Close();
+        }
+        catch (Exception e) when (IsBackendFailure(e))
+        {
+            // Closing a device that has gone away has nothing left to free that matters at exit.
+        }
+    }
+
+    private static bool IsBackendFailure(Exception e) => e is not (OutOfMemoryException or StackOverflowException);
+
+    private void GoSilent(string line)
+    {
+        IsReady = false;
+        log.WriteLine(line);
+    }
+
+    private void UpdateLoops(IReadOnlyList<AudioLoop> gameLoops)
+    {
+        for (int i = 0; i < gameLoops.Count; i++)
+        {
+            AudioLoop loop = gameLoops[i];
+            if (!loops.TryGetValue(loop.SoundName, out int handle))
+            {
+                ReportUnknown(loop.SoundName);
+                continue;
+            }
+
+            float volume = Math.Clamp(loop.HeardVolume, 0f, 1f);
+            backend.SetLoop(handle, loop.IsPlaying, volume, MathF.Max(loop.HeardPitch, LowestPitch));
+        }
+    }
+
+    private void PlayRequests(IReadOnlyList<SoundRequest> requests)
+    {
         for (int i = 0; i < requests.Count; i++)
         {
             SoundRequest request = requests[i];
-            if (!bank.TryGetValue(request.SoundName, out Voices? voices))
+            if (!sounds.TryGetValue(request.SoundName, out int handle))
             {
-                // Told once per name, heard or not, so a missing sound is noticed without flooding the log.
-                if (reportedUnknown.Add(request.SoundName))
-                {
-                    log.WriteLine($"frostpath: no sound named '{request.SoundName}'; ignoring it.");
-                }
-
+                ReportUnknown(request.SoundName);
                 continue;
             }
 
@@ -75,93 +157,16 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 continue;
             }
 
-            Sound sound = voices.Next();
-            Raylib.SetSoundVolume(sound, Math.Min(volume, 1f));
-            Raylib.SetSoundPitch(sound, pitch);
-            Raylib.PlaySound(sound);
+            backend.PlaySound(handle, MathF.Min(volume, 1f), MathF.Max(pitch, LowestPitch));
         }
     }
 
-    public void Dispose()
+    /// <summary>Told once per name, heard or not, so a missing sound is noticed without flooding the log.</summary>
+    private void ReportUnknown(string name)
     {
-        foreach (Voices voices in bank.Values)
+        if (reportedUnknown.Add(name))
         {
-            voices.Unload();
-        }
-
-        bank.Clear();
-        if (deviceOpen)
-        {
-            Raylib.CloseAudioDevice();
-        }
-    }
-
-    /// <summary>ALSA prints its errors to the terminal itself unless given a handler; this one drops them.</summary>
-    private static void SilenceAlsaErrors()
-    {
-        if (!OperatingSystem.IsLinux()
-            || !NativeLibrary.TryLoad("libasound.so.2", out nint alsa)
-            || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out nint setHandler))
-        {
-            return;
-        }
-
-        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
-    }
-
-    // The handler is variadic in C; the fixed arguments are all it needs to accept.
-    [UnmanagedCallersOnly]
-    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
-    {
-    }
-
-    private static Sound Load(short[] samples)
-    {
-        fixed (short* data = samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = ProceduralSounds.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-
-            // The sound keeps its own copy of the samples.
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    private sealed class Voices
-    {
-        private readonly Sound[] sounds = new Sound[VoicesPerSound];
-        private int next;
-
-        public Voices(Sound source)
-        {
-            sounds[0] = source;
-            for (int i = 1; i < sounds.Length; i++)
-            {
-                sounds[i] = Raylib.LoadSoundAlias(source);
-            }
-        }
-
-        public Sound Next()
-        {
-            Sound sound = sounds[next];
-            next = (next + 1) % sounds.Length;
-            return sound;
-        }
-
-        public void Unload()
-        {
-            for (int i = 1; i < sounds.Length; i++)
-            {
-                Raylib.UnloadSoundAlias(sounds[i]);
-            }
-
-            Raylib.UnloadSound(sounds[0]);
+            log.WriteLine($"frostpath: no sound named '{name}'; ignoring it.");
         }
     }
 }

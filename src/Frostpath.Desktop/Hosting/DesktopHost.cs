@@ -394,9 +394,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
             output.Flush();
         }
 
-        if (!paused && Scene.GetSystem<AudioPlayer>() is { } player)
+        if (Scene.GetSystem<AudioPlayer>() is { } player)
         {
-            audio!.Play(player);
+            audio!.Play(player, playCues: !paused);
         }
     }
 

@@ -167,7 +167,9 @@ public static class GameScene
         GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
-        scene.CreateNode("GameSounds").AddComponent<GameSounds>();
+        Node sounds = scene.CreateNode("GameSounds");
+        sounds.AddComponent<GameSounds>();
+        sounds.AddComponent<MixerPitchFollower>();
         ParticleManager effects = GameEffects.Build(scene);
         TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
         {

@@ -12,8 +12,17 @@ public static class SoundCues
     /// <summary>An ice block laid.</summary>
     public const string Ice = "ice";
 
+    /// <summary>An ice block broken by a hazard.</summary>
+    public const string IceBreak = "ice-break";
+
     /// <summary>Coins earned or banked.</summary>
     public const string Coin = "coin";
+
+    /// <summary>The player's runner struck by a hazard.</summary>
+    public const string Hit = "hit";
+
+    /// <summary>A gun firing.</summary>
+    public const string Shot = "shot";
 
     /// <summary>The player won the level.</summary>
     public const string Win = "win";
@@ -21,6 +30,15 @@ public static class SoundCues
     /// <summary>The player lost the level.</summary>
     public const string Fail = "fail";
 
-    /// <summary>All cues, for the sound bank to build.</summary>
-    public static IReadOnlyList<string> All { get; } = [Tap, Ice, Coin, Win, Fail];
+    /// <summary>The calm music under the whole game.</summary>
+    public const string Music = "music";
+
+    /// <summary>A saw's whirr, louder the nearer the runner is.</summary>
+    public const string SawWhirr = "saw";
+
+    /// <summary>All one-shot cues, for the sound bank to build.</summary>
+    public static IReadOnlyList<string> All { get; } = [Tap, Ice, IceBreak, Coin, Hit, Shot, Win, Fail];
+
+    /// <summary>The sounds that play as loops.</summary>
+    public static IReadOnlyList<string> Loops { get; } = [Music, SawWhirr];
 }

@@ -1,3 +1,5 @@
+using Frostpath.Content;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
 using TarnGameBase;
 
@@ -121,6 +123,7 @@ public class FloatingGun : Component
 
         shotsFired++;
         Node muzzle = firePoint ?? Node;
+        AudioPlayer.Of(Scene).PlayAt(SoundCues.Shot, muzzle.Position, 0.55f);
         Bullet? bullet = Spare();
         if (bullet is null)
         {

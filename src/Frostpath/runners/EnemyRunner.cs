@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Animation;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Routines;
@@ -132,9 +134,9 @@ public class EnemyRunner : Component, ITargetable, IAnimatorIK
     /// <summary>A hazard struck the runner: the same jump back to the check point as the player's runner makes; ignored once the race is over.</summary>
     public void Hit(Vector3 checkPointPosition)
     {
-        if (isPlaying)
+        if (isPlaying && sensing?.Hit(checkPointPosition) == true)
         {
-            sensing?.Hit(checkPointPosition);
+            AudioPlayer.Of(Scene).PlayAt(SoundCues.Hit, Node.Position, 0.4f, 1.15f);
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Routines;
 using Frostpath.Engine.Scenes;
@@ -57,9 +59,9 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     /// <summary>A hazard struck the runner: it jumps back to the hazard's check point and runs on from there; struck again mid-jump, it keeps its jump.</summary>
     public void Hit(Vector3 checkPointPosition)
     {
-        if (isPlaying)
+        if (isPlaying && sensing?.Hit(checkPointPosition) == true)
         {
-            sensing?.Hit(checkPointPosition);
+            AudioPlayer.Of(Scene).Play(SoundCues.Hit, 0.8f);
         }
     }
 

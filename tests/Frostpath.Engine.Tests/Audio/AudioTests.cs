@@ -99,6 +99,57 @@ public sealed class AudioTests
         Assert.False(audio.IsMuted);
     }
 
+    [Fact]
+    public void A_loop_is_made_once_per_name_and_is_heard_through_its_group_only_while_playing()
+    {
+        AudioPlayer audio = AudioPlayer.Of(new Scene(1));
+        AudioLoop music = audio.Loop("Music", audio.Mixer.Music);
+        music.Volume = 0.5f;
+        audio.Mixer.Music.Volume = 0.4f;
+        audio.Mixer.Music.Pitch = 0.8f;
+
+        Assert.Same(music, audio.Loop("Music"));
+        Assert.Single(audio.Loops);
+        Assert.Equal(0f, music.HeardVolume);
+
+        music.Play();
+        music.Play();
+        Assert.Equal(1, music.Starts);
+        Assert.Equal(0.2f, music.HeardVolume, 5);
+        Assert.Equal(0.8f, music.HeardPitch, 5);
+
+        audio.SetMuted(true);
+        Assert.Equal(0f, music.HeardVolume);
+        music.Stop();
+        music.Play();
+        Assert.Equal(2, music.Starts);
+        Assert.Same(audio.Mixer.Effects, audio.Loop("Hum").Group);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(6f, 1f)]
+    [InlineData(18f, 0.5f)]
+    [InlineData(30f, 0f)]
+    [InlineData(200f, 0f)]
+    public void A_sound_made_somewhere_fades_with_its_distance_to_the_listener_and_is_not_asked_for_out_of_earshot(float distance, float nearness)
+    {
+        AudioPlayer audio = AudioPlayer.Of(new Scene(1));
+        audio.ListenerPosition = new System.Numerics.Vector3(1f, 0f, 2f);
+
+        audio.PlayAt("Shot", audio.ListenerPosition + new System.Numerics.Vector3(0f, 0f, distance), 0.8f, 1.1f);
+
+        if (nearness == 0f)
+        {
+            Assert.Empty(audio.Requests);
+            return;
+        }
+
+        SoundRequest request = Assert.Single(audio.Requests);
+        Assert.Equal(0.8f * nearness, request.Volume, 4);
+        Assert.Equal(1.1f, request.Pitch);
+    }
+
     private sealed class SoundOnFirstFrame : Component
     {
         private bool played;

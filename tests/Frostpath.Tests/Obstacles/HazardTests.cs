@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
@@ -228,11 +229,7 @@ public sealed class HazardTests : GameTestBase
     [Fact]
     public void A_struck_player_runner_lands_on_the_hazard_s_check_point_and_a_strike_after_the_race_changes_nothing()
     {
-        GameScene.Parts parts = GameScene.BuildPlayfield(Scene);
-        RunnerController runner = parts.Runner;
-        Node set = Place("{ \"kind\": \"saw\", \"start\": { \"x\": 0, \"z\": 10 }, \"end\": { \"x\": 0, \"z\": 10 }, \"duration\": 1 }");
-        runner.startPosition = set.GetComponent<LevelRoadPath>()!.GetMainRoadStartPosition;
-        runner.ResetPlayer();
+        RunnerController runner = RunnerBeforeSaw(10);
         runner.StartLevel();
         var checkPoint = new Vector3(0f, 0f, 8f);
 
@@ -253,6 +250,60 @@ public sealed class HazardTests : GameTestBase
         }
 
         Assert.True(MathF.Abs(runner.Node.Position.Z - 10f) < 0.3f, $"moved to {runner.Node.Position}");
+    }
+
+    [Fact]
+    public void A_gun_s_shot_is_heard_near_the_listener_and_not_far_down_the_road()
+    {
+        FloatingGun gun = Single<FloatingGun>(Place(Gun + "\"fireRate\": 2 }"));
+        AudioPlayer audio = AudioPlayer.Of(Scene);
+        audio.ListenerPosition = new Vector3(0f, 0f, 8f);
+
+        Events.InvokeEvent(EventName.LevelBegin, null);
+        Host.Step();
+        Assert.Single(audio.Requests, r => r.SoundName == SoundCues.Shot);
+
+        audio.ListenerPosition = new Vector3(0f, 0f, 80f);
+        Assert.True(Host.RunUntil(() => gun.ShotsFired == 2, 60 * 3));
+        Assert.DoesNotContain(audio.Requests, r => r.SoundName == SoundCues.Shot);
+    }
+
+    [Fact]
+    public void A_saw_whirrs_louder_as_the_player_s_runner_nears_it_and_its_strike_thumps_once()
+    {
+        RunnerController runner = RunnerBeforeSaw(20);
+        AudioPlayer audio = AudioPlayer.Of(Scene);
+        AudioLoop whirr = audio.Loop(SoundCues.SawWhirr);
+        Host.RunFor(0.5f);
+        Assert.True(whirr.IsPlaying);
+        Assert.Equal(0f, whirr.Volume);
+
+        runner.StartLevel();
+        int hits = 0;
+        float loudest = 0f;
+        for (int frame = 0; frame < 60 * 8 && !runner.Body!.IsKinematic; frame++)
+        {
+            Host.Step();
+            hits += audio.Requests.Count(r => r.SoundName == SoundCues.Hit);
+            loudest = MathF.Max(loudest, whirr.Volume);
+        }
+
+        Assert.True(runner.Body!.IsKinematic, "never struck");
+        Assert.Equal(1, hits);
+        Assert.True(loudest > 0.3f, $"the whirr peaked at {loudest}");
+        // While the struck runner is in the air, the strikes it takes on the way do not thump again.
+        Host.RunFor(0.3f);
+        Assert.DoesNotContain(audio.Requests, r => r.SoundName == SoundCues.Hit);
+    }
+
+    /// <summary>The player's runner at the start of a road with a saw standing at <paramref name="z"/>.</summary>
+    private RunnerController RunnerBeforeSaw(int z)
+    {
+        RunnerController runner = GameScene.BuildPlayfield(Scene).Runner;
+        Node set = Place($"{{ \"kind\": \"saw\", \"start\": {{ \"x\": 0, \"z\": {z} }}, \"end\": {{ \"x\": 0, \"z\": {z} }}, \"duration\": 1 }}");
+        runner.startPosition = set.GetComponent<LevelRoadPath>()!.GetMainRoadStartPosition;
+        runner.ResetPlayer();
+        return runner;
     }
 
     private static BoxCollider PlayerCollider()
