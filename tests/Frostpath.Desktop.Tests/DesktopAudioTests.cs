@@ -27,10 +27,12 @@ public sealed class DesktopAudioTests : IDisposable
         music.Volume = 0.4f;
         music.Play();
         player.Play(SoundCues.Coin, 0.5f, 1.2f);
+        player.Play(SoundCues.Coin, 0.5f, 1.2f);
 
         audio.Play(player);
 
         Assert.True(audio.IsReady);
+        // Two of a cue in one frame would only sound louder: one is played.
         (int sound, float volume, float pitch) played = Assert.Single(backend.Played);
         Assert.Equal(backend.SoundNamed(SoundCues.Coin), played.sound);
         Assert.Equal(0.2f, played.volume, 4);

@@ -20,6 +20,7 @@ internal sealed class DesktopAudio : IDisposable
     private readonly Dictionary<string, int> sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> loops = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+    private readonly List<int> playedThisFrame = new(16);
     private readonly TextWriter log;
     private readonly IAudioBackend backend;
     private bool opened;
@@ -141,6 +142,7 @@ internal sealed class DesktopAudio : IDisposable
 
     private void PlayRequests(IReadOnlyList<SoundRequest> requests)
     {
+        playedThisFrame.Clear();
         for (int i = 0; i < requests.Count; i++)
         {
             SoundRequest request = requests[i];
@@ -152,11 +154,13 @@ internal sealed class DesktopAudio : IDisposable
 
             float volume = request.Volume * request.Group.EffectiveVolume;
             float pitch = request.Pitch * request.Group.EffectivePitch;
-            if (!(volume > 0f) || !(pitch > 0f))
+            // The same cue twice in a frame (a button and the level start it begins) is one sound, twice as loud.
+            if (!(volume > 0f) || !(pitch > 0f) || playedThisFrame.Contains(handle))
             {
                 continue;
             }
 
+            playedThisFrame.Add(handle);
             backend.PlaySound(handle, MathF.Min(volume, 1f), MathF.Max(pitch, LowestPitch));
         }
     }

@@ -38,7 +38,8 @@ internal static class ProceduralSounds
     /// <summary>The samples of a named sound, or null when there is no such sound.</summary>
     public static short[]? Generate(string name) => name switch
     {
-        SoundCues.Tap => Render(0.05f, static (t, _) => Tone(t, 900f) * Decay(t, 0.012f)),
+        // A soft click: louder would clip when it lands on the music and the start of a level.
+        SoundCues.Tap => Render(0.06f, static (t, _) => ((0.5f * Tone(t, 880f)) + (0.15f * Tone(t, 1760f))) * Decay(t, 0.015f)),
 
         // A soft glassy tick: a high sine with a faint overtone and the barest breath of noise.
         SoundCues.Ice => Render(0.12f, static (t, n) => ((0.55f * Tone(t, 1318.5f)) + (0.15f * Tone(t, 3955.5f)) + (0.12f * n * Decay(t, 0.004f))) * Decay(t, 0.028f)),

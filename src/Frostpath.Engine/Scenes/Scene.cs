@@ -326,9 +326,12 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (Component c in node.Components)
+            // By index: an enumerator through the read-only list would be an allocation per node, and the game
+            // looks its components up during play.
+            IReadOnlyList<Component> components = node.Components;
+            for (int c = 0; c < components.Count; c++)
             {
-                if (c is T match && c.IsActiveAndEnabled)
+                if (components[c] is T match && components[c].IsActiveAndEnabled)
                 {
                     results.Add(match);
                 }
