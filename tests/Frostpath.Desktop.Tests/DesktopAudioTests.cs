@@ -90,6 +90,9 @@ public sealed class DesktopAudioTests : IDisposable
         Assert.StartsWith(DesktopAudio.DeviceLostLine, log.ToString());
         Assert.Single(log.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.InRange(backend.Calls - callsBefore, 1, 3);
+        int callsWhenGone = backend.Calls;
+        audio.Dispose();
+        Assert.Equal(callsWhenGone, backend.Calls);
     }
 
     private sealed class LoopComparer : IEqualityComparer<(bool playing, float volume, float pitch)>

@@ -120,7 +120,10 @@ internal sealed class DesktopAudio : IDisposable
 
     private void GoSilent(string line)
     {
+        // Nothing more is asked of the library, not even closing: closing a device that has gone away can wait
+        // for it for ever, and would hold the game at its exit.
         IsReady = false;
+        opened = false;
         log.WriteLine(line);
     }
 

@@ -39,7 +39,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 return false;
             }
 
+            // A fresh device may take a while to ask for its first sound: only one that has asked, and then stops, is gone.
             int requests = Volatile.Read(ref deviceRequests);
+            if (requests == 0)
+            {
+                return false;
+            }
+
             if (requests != lastRequests)
             {
                 lastRequests = requests;
@@ -63,6 +69,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         open = Raylib.IsAudioDeviceReady();
         if (open)
         {
+            Volatile.Write(ref deviceRequests, 0);
             Raylib.AttachAudioMixedProcessor(&CountDeviceRequest);
             processorAttached = true;
             lastAdvance = Stopwatch.GetTimestamp();

@@ -115,25 +115,30 @@ internal sealed class DesktopProcess : IDisposable
     /// Waits until a line of standard output from index <paramref name="from"/> on matches, and returns its index.
     /// The time limit only stops a test that would otherwise hang; what the program prints decides the result.
     /// </summary>
-    public int WaitForLine(Func<string, bool> match, int from, TimeSpan timeout)
+    public int WaitForLine(Func<string, bool> match, int from, TimeSpan timeout) => WaitIn(outputLines, match, from, timeout);
+
+    /// <summary>The same for standard error, where the program reports its faults.</summary>
+    public int WaitForErrorLine(Func<string, bool> match, int from, TimeSpan timeout) => WaitIn(errorLines, match, from, timeout);
+
+    private int WaitIn(List<string> lines, Func<string, bool> match, int from, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
-        lock (outputLines)
+        lock (lines)
         {
             for (int i = from; ; i++)
             {
-                while (i >= outputLines.Count)
+                while (i >= lines.Count)
                 {
                     TimeSpan left = timeout - clock.Elapsed;
                     if (outputEnded || left <= TimeSpan.Zero)
                     {
-                        throw new TimeoutException($"The desktop program {(outputEnded ? "ended" : "went on")} without the awaited line.\nstdout:\n{string.Join('\n', outputLines)}\nstderr:\n{Error}");
+                        throw new TimeoutException($"The desktop program {(outputEnded ? "ended" : "went on")} without the awaited line.\nstdout:\n{Output}\nstderr:\n{Error}");
                     }
 
-                    Monitor.Wait(outputLines, left);
+                    Monitor.Wait(lines, left);
                 }
 
-                if (match(outputLines[i]))
+                if (match(lines[i]))
                 {
                     return i;
                 }

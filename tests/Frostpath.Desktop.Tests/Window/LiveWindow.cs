@@ -36,6 +36,10 @@ internal sealed partial class LiveWindow : IDisposable
     public static LiveWindow Open(VirtualDisplay display, params string[] arguments) =>
         new(display, DesktopProcess.Start(display.Name, ["--log-touches", .. arguments]));
 
+    /// <summary>The same, with <paramref name="environment"/> added to the game's.</summary>
+    public static LiveWindow Open(VirtualDisplay display, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        new(display, DesktopProcess.Start(DesktopProcess.ProgramPath, display.Name, environment, ["--log-touches", .. arguments]));
+
     /// <summary>Runs xdotool on the test display and returns what it printed.</summary>
     public string Run(params string[] arguments)
     {

@@ -8,8 +8,9 @@ namespace Frostpath.Desktop.Tests.Window;
 public sealed class WindowFactAttribute : FactAttribute
 {
     private bool needsXdotool;
+    private bool needsSoundServer;
 
-    public WindowFactAttribute() => Skip = SkipReason(needsXdotool: false);
+    public WindowFactAttribute() => Skip = SkipReason(needsXdotool: false, needsSoundServer: false);
 
     public bool NeedsXdotool
     {
@@ -17,11 +18,22 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             needsXdotool = value;
-            Skip = SkipReason(value);
+            Skip = SkipReason(value, needsSoundServer);
         }
     }
 
-    private static string? SkipReason(bool needsXdotool)
+    /// <summary>The test listens to the game through a private sound server (pulseaudio and parec).</summary>
+    public bool NeedsSoundServer
+    {
+        get => needsSoundServer;
+        set
+        {
+            needsSoundServer = value;
+            Skip = SkipReason(needsXdotool, value);
+        }
+    }
+
+    private static string? SkipReason(bool needsXdotool, bool needsSoundServer)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -31,6 +43,11 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!ExternalTools.HasDisplay && ExternalTools.Find("Xvfb") is null)
         {
             return "No DISPLAY and no Xvfb installed: install xvfb (and xdotool) to run the window tests.";
+        }
+
+        if (needsSoundServer && (ExternalTools.Find("pulseaudio") is null || ExternalTools.Find("parec") is null))
+        {
+            return "pulseaudio and parec are not installed: install pulseaudio and pulseaudio-utils to hear the game.";
         }
 
         return needsXdotool && ExternalTools.Find("xdotool") is null ? "xdotool is not installed: it drives the window's mouse from outside." : null;
