@@ -30,6 +30,11 @@ public static class GameScene
     public const float SlowMotionInRate = 3.25f;
     public const float SlowMotionOutRate = 2.2f;
 
+    // With reduced motion: a milder slow value, eased in over about 0.35 s and out over about 0.4 s.
+    public const float ReducedSlowMotionScale = 0.6f;
+    public const float ReducedSlowMotionInRate = 1.15f;
+    public const float ReducedSlowMotionOutRate = 1f;
+
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
@@ -126,6 +131,9 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
+
+        // The player's settings, applied before the first frame; the overlay opens from the menu and the desktop's pause.
+        play.SlowMotion.settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
@@ -174,6 +182,9 @@ public static class GameScene
             slowmotionTimeScale = SlowMotionScale,
             inSlowmotionTransitionTimeRate = SlowMotionInRate,
             notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
+            reducedMotionTimeScale = ReducedSlowMotionScale,
+            reducedMotionInRate = ReducedSlowMotionInRate,
+            reducedMotionOutRate = ReducedSlowMotionOutRate,
         });
 
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);

@@ -38,6 +38,7 @@ public sealed class ScreenLayoutTests : GameTestBase
         Check("fail", screens.Fail.Node, null, null, faults);
         Check("shop", screens.Shop.Node, null, null, faults);
         Check("new skin", screens.NewSkin.Node, null, null, faults);
+        Check("settings", Scene.FindActiveComponent<GameSettings>()!.panelSettings!.Node, null, null, faults);
 
         Assert.Empty(faults);
         UiRect backdrop = Bounds(screens.TapToStart.Rect);
