@@ -40,8 +40,8 @@ public static class SettingsScreen
         PanelSettings settingsPanel = panel.Node.AddComponent(new PanelSettings { onColor = GameScreens.Accent, offColor = Off });
         GameSettings settings = scene.CreateNode("GameSettings").AddComponent(new GameSettings { panelSettings = settingsPanel });
 
-        (settingsPanel.txtMusicVolume, settingsPanel.imgMusicVolume) = Volume(card.Node, settings, GameSetting.MusicVolume, "MUSIC", 440f);
-        (settingsPanel.txtEffectsVolume, settingsPanel.imgEffectsVolume) = Volume(card.Node, settings, GameSetting.EffectsVolume, "EFFECTS", 130f);
+        (settingsPanel.txtMusicVolume, settingsPanel.imgMusicVolume, settingsPanel.knobMusicVolume) = Volume(card.Node, settings, GameSetting.MusicVolume, "MUSIC", 440f);
+        (settingsPanel.txtEffectsVolume, settingsPanel.imgEffectsVolume, settingsPanel.knobEffectsVolume) = Volume(card.Node, settings, GameSetting.EffectsVolume, "EFFECTS", 130f);
         (settingsPanel.txtFullscreen, settingsPanel.imgFullscreen) = Switch(card.Node, settings, GameSetting.Fullscreen, "FULLSCREEN", -200f);
         (settingsPanel.txtReducedMotion, settingsPanel.imgReducedMotion) = Switch(card.Node, settings, GameSetting.ReducedMotion, "REDUCED MOTION", -380f);
 
@@ -57,20 +57,28 @@ public static class SettingsScreen
         return new Parts(settings, settingsPanel, open, close);
     }
 
-    private static (UiText Value, UiImage Bar) Volume(Node card, GameSettings settings, GameSetting setting, string caption, float y)
+    private static (UiText Value, UiImage Bar, RectTransform Knob) Volume(Node card, GameSettings settings, GameSetting setting, string caption, float y)
     {
         Caption(card, caption, y);
         UiText value = GameScreens.Label(card, "Txt" + setting, Centre, new Vector2(ValueX, y), new Vector2(240f, 90f), "0%", 60f, GameScreens.Ink, bold: true);
 
         float row = y - 130f;
-        Step(card, settings, setting, "BtnDown" + setting, "-", new Vector2(-400f, row), -VolumeStep);
-        GameScreens.Round(UiBuilder.Image(card, "Track" + setting, Centre, new Vector2(0f, row), new Vector2(560f, 44f), Track, UiSprites.Rounded), 22f);
-        UiImage bar = UiBuilder.Image(card, "Bar" + setting, Centre, new Vector2(0f, row), new Vector2(560f, 44f), GameScreens.Accent, UiSprites.Rounded);
+        Step(card, settings, setting, "BtnDown" + setting, "\u2013", new Vector2(-400f, row), -VolumeStep);
+
+        // The bar is also a slider; its hit area is taller than the bar so a mouse finds it easily.
+        UiImage area = UiBuilder.Image(card, "Slider" + setting, Centre, new Vector2(0f, row), new Vector2(600f, 130f), Color.Clear);
+        UiImage track = UiBuilder.Image(area.Node, "Track", Centre, Vector2.Zero, new Vector2(560f, 44f), Track, UiSprites.Rounded);
+        GameScreens.Round(track, 22f);
+        UiImage bar = UiBuilder.Image(area.Node, "Bar", Centre, Vector2.Zero, new Vector2(560f, 44f), GameScreens.Accent, UiSprites.Rounded);
         GameScreens.Round(bar, 22f);
         bar.FillMethod = FillMethod.Horizontal;
+        UiImage knob = UiBuilder.Image(bar.Node, "Knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), Color.White, UiSprites.Circle);
+        track.RaycastTarget = false;
         bar.RaycastTarget = false;
+        knob.RaycastTarget = false;
+        area.Node.AddComponent(new SettingsSlider { settings = settings, setting = setting, track = track.Rect });
         Step(card, settings, setting, "BtnUp" + setting, "+", new Vector2(400f, row), VolumeStep);
-        return (value, bar);
+        return (value, bar, knob.Rect);
     }
 
     private static void Step(Node card, GameSettings settings, GameSetting setting, string name, string label, Vector2 position, int step)

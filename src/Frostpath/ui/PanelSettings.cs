@@ -1,19 +1,22 @@
 using System.Globalization;
+using System.Numerics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.UI;
 
 namespace UI;
 
 /// <summary>
-/// The settings overlay: each volume as a percentage over a filling bar with a step down and up, each switch as
+/// The settings overlay: each volume as a percentage over a slider bar with a step down and up, each switch as
 /// a button reading ON or OFF. It opens over the menu or over the paused game and shows what the settings hold.
 /// </summary>
 public class PanelSettings : BasePanel
 {
     public Text? txtMusicVolume;
     public Image? imgMusicVolume;
+    public RectTransform? knobMusicVolume;
     public Text? txtEffectsVolume;
     public Image? imgEffectsVolume;
+    public RectTransform? knobEffectsVolume;
     public Text? txtFullscreen;
     public Image? imgFullscreen;
     public Text? txtReducedMotion;
@@ -24,14 +27,16 @@ public class PanelSettings : BasePanel
     /// <summary>Shows the values of <paramref name="settings"/>.</summary>
     public void Refresh(GameSettings settings)
     {
-        ShowVolume(txtMusicVolume, imgMusicVolume, settings.MusicVolume);
-        ShowVolume(txtEffectsVolume, imgEffectsVolume, settings.EffectsVolume);
+        ShowVolume(txtMusicVolume, imgMusicVolume, knobMusicVolume, settings.MusicVolume);
+        ShowVolume(txtEffectsVolume, imgEffectsVolume, knobEffectsVolume, settings.EffectsVolume);
         ShowSwitch(txtFullscreen, imgFullscreen, settings.Fullscreen);
         ShowSwitch(txtReducedMotion, imgReducedMotion, settings.ReducedMotion);
     }
 
-    private static void ShowVolume(Text? text, Image? bar, int percent)
+    private static void ShowVolume(Text? text, Image? bar, RectTransform? knob, int percent)
     {
+        float share = percent / (float)GameSettings.MaxVolume;
+        knob?.SetAnchors(new Vector2(share, 0.5f), new Vector2(share, 0.5f));
         if (text is not null)
         {
             text.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
@@ -39,7 +44,7 @@ public class PanelSettings : BasePanel
 
         if (bar is not null)
         {
-            bar.FillAmount = percent / (float)GameSettings.MaxVolume;
+            bar.FillAmount = share;
         }
     }
 

@@ -111,6 +111,41 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.25f, GameSettings.Gain(50), 5);
     }
 
+    /// <summary>The volume bar is a slider: a press sets the volume under it, a drag follows, in steps of 5 and within 0..100.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_and_a_drag_on_a_volume_bar_set_the_volume(bool overHeldGame)
+    {
+        using var game = new Launch(new MemoryKeyValueStore());
+        if (overHeldGame)
+        {
+            game.Start();
+            game.Settings.OpenOverlay(holdGame: true);
+        }
+        else
+        {
+            game.OpenFromMenu();
+        }
+
+        (float left, float right, float y) = game.TrackOf(GameSetting.EffectsVolume);
+        game.Host.Touches.Press(0, new Vector2(left + ((right - left) * 0.31f), y));
+        game.Host.Step();
+        Assert.Equal(30, game.Settings.EffectsVolume);
+        game.Host.Touches.Move(0, new Vector2(left + ((right - left) * 0.74f), y + 200f));
+        game.Host.Step();
+        Assert.Equal(75, game.Settings.EffectsVolume);
+        Assert.Equal("75%", game.Panel.txtEffectsVolume!.Value);
+        game.Host.Touches.Move(0, new Vector2(right + 300f, y));
+        game.Host.Step();
+        Assert.Equal(100, game.Settings.EffectsVolume);
+        game.Host.Touches.Move(0, new Vector2(left - 300f, y));
+        game.Host.Step();
+        game.Host.Touches.Release(0);
+        game.Host.Step();
+        Assert.Equal((0, 0f, GameSettings.DefaultMusicVolume), (game.Settings.EffectsVolume, game.Mixer.Effects.Volume, game.Settings.MusicVolume));
+    }
+
     /// <summary>Slow motion under a held finger: with reduced motion it goes only to its milder value, and more slowly both ways.</summary>
     [Theory]
     [InlineData(false, GameScene.SlowMotionScale, GameScene.SlowMotionInRate, GameScene.SlowMotionOutRate)]
@@ -216,6 +251,15 @@ public sealed class SettingsTests : IDisposable
 
         public void OpenFromMenu() => Tap("BtnSettings");
 
+        /// <summary>The screen span of a volume's track and its height.</summary>
+        public (float Left, float Right, float Y) TrackOf(GameSetting setting)
+        {
+            RectTransform track = Find<SettingsSlider>(Panel.Node, s => s.setting == setting)!.track!;
+            Span<Vector2> c = stackalloc Vector2[4];
+            track.GetScreenCorners(c);
+            return (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X), (c[0].Y + c[2].Y) / 2f);
+        }
+
         public void Start()
         {
             Tap(Game.Screens.TapToStart);
@@ -240,21 +284,24 @@ public sealed class SettingsTests : IDisposable
             Host.Step();
         }
 
-        private static Button? Find(Frostpath.Engine.Scenes.Node node, string name)
+        private static Button? Find(Frostpath.Engine.Scenes.Node node, string name) => Find<Button>(node, b => b.Node.Name == name);
+
+        private static T? Find<T>(Frostpath.Engine.Scenes.Node node, Func<T, bool> match)
+            where T : Frostpath.Engine.Scenes.Component
         {
             if (!node.ActiveSelf)
             {
                 return null;
             }
 
-            if (node.Name == name && node.GetComponent<Button>() is { } button)
+            if (node.GetComponent<T>() is { } found && match(found))
             {
-                return button;
+                return found;
             }
 
             for (int i = 0; i < node.ChildCount; i++)
             {
-                if (Find(node.GetChild(i), name) is { } hit)
+                if (Find(node.GetChild(i), match) is { } hit)
                 {
                     return hit;
                 }
