@@ -30,6 +30,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Printed, with touch logging on, when the pause overlay closes and the game runs again.</summary>
     public const string ResumedLine = "frostpath: resumed";
 
+    /// <summary>Printed, with touch logging on, when the settings open over the pause screen.</summary>
+    public const string SettingsLine = "frostpath: settings";
+
     public const string WindowTitle = "Frostpath";
     public const float FixedFrameSeconds = 1f / 60f;
 
@@ -328,6 +331,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 break;
             case PauseOverlay.Choice.Settings:
                 settings?.OpenOverlay(holdGame: true);
+                if (options.LogTouches)
+                {
+                    output.WriteLine(SettingsLine);
+                    output.Flush();
+                }
+
                 break;
         }
     }

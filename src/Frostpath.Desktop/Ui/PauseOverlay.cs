@@ -105,19 +105,29 @@ internal sealed class PauseOverlay
         DrawButton(quit, "Quit", Look(mouse, quit, down, 1, QuitColor, QuitHover, QuitPressed));
     }
 
-    private void Layout(int width, int height, out Rectangle panel, out Rectangle resume, out Rectangle settings, out Rectangle quit)
+    /// <summary>The middle of the Settings button in a window of that size, for tests that click it.</summary>
+    internal static Vector2 SettingsButtonCentre(int width, int height)
     {
-        // With Settings the panel grows by one button's row; the title and buttons keep their size.
+        Layout(width, height, offersSettings: true, out Rectangle _, out Rectangle _, out Rectangle settings, out Rectangle _);
+        return new Vector2(settings.X + (settings.Width / 2f), settings.Y + (settings.Height / 2f));
+    }
+
+    private void Layout(int width, int height, out Rectangle panel, out Rectangle resume, out Rectangle settings, out Rectangle quit) =>
+        Layout(width, height, OffersSettings, out panel, out resume, out settings, out quit);
+
+    private static void Layout(int width, int height, bool offersSettings, out Rectangle panel, out Rectangle resume, out Rectangle settings, out Rectangle quit)
+    {
+        // With Settings the panel grows downwards by one button's row: the title and Resume stay where they were.
         float w = MathF.Min(width * 0.7f, 420f);
         float baseHeight = w * 0.8f;
-        float h = OffersSettings ? baseHeight * 1.28f : baseHeight;
-        panel = new Rectangle((width - w) * 0.5f, (height - h) * 0.5f, w, h);
+        float h = offersSettings ? baseHeight * 1.28f : baseHeight;
+        panel = new Rectangle((width - w) * 0.5f, (height - baseHeight) * 0.5f, w, h);
         float bw = w * 0.7f;
         float bh = baseHeight * 0.2f;
         float pitch = baseHeight * 0.28f;
         resume = new Rectangle(panel.X + ((w - bw) * 0.5f), panel.Y + (baseHeight * 0.38f), bw, bh);
         settings = new Rectangle(resume.X, resume.Y + pitch, bw, bh);
-        quit = new Rectangle(resume.X, (OffersSettings ? settings.Y : resume.Y) + pitch, bw, bh);
+        quit = new Rectangle(resume.X, (offersSettings ? settings.Y : resume.Y) + pitch, bw, bh);
     }
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
