@@ -140,7 +140,6 @@ internal sealed class DesktopHost : GameHost, IDisposable
         buildScene(Scene);
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
         settings = Scene.FindActiveComponent<GameSettings>();
-        pauseOverlay.OffersSettings = settings is not null;
 
         if (driver is not null)
         {
@@ -345,6 +344,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     {
         paused = value;
         pauseOverlay!.Reset();
+
+        // Not over an advertisement: it takes the frames the settings would need, and draws over them.
+        pauseOverlay.OffersSettings = settings is not null && !AdManager.Instance.IsShowing;
         if (options.LogTouches)
         {
             output.WriteLine(value ? PausedLine : ResumedLine);
