@@ -16,8 +16,8 @@ public sealed class TutorialHand : Component
     private const float DrawEnd = 0.7f;
     private const float LiftEnd = 0.82f;
 
-    private const float PressedScale = 1f;
-    private const float LiftedScale = 1.18f;
+    private const float PressedScale = 0.8f;
+    private const float LiftedScale = 0.95f;
 
     public RectTransform? hand;
     public Image? pressRing;

@@ -24,21 +24,22 @@ public static class TutorialHints
     /// <summary>The dark edge around every white part, so hints read on light and dark themes alike.</summary>
     public const float OutlineAlpha = 0.8f;
 
-    public const int TrailDots = 18;
+    /// <summary>Dots close enough to overlap into one outlined line.</summary>
+    public const int TrailDots = 40;
 
     private static readonly Color Outline = new(0.05f, 0.1f, 0.22f);
     private static readonly Color Fill = Color.White;
     private static readonly Color Ink = new(0.05f, 0.1f, 0.22f, 0.72f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    // Strokes in the drawing panel's units from its middle (the panel is the full width, 1242 across): 1000
-    // across lays 10 units of ice, enough to bridge a gap or climb a wall from where its hint comes up.
-    private const float Left = -500f;
-    private const float Right = 500f;
+    // Strokes in the drawing panel's units from its middle (the panel is the full width, 1242 across): 860
+    // across lays 8.6 units of ice, enough to bridge a gap or climb a wall from where its hint comes up.
+    private const float Left = -430f;
+    private const float Right = 430f;
 
     public static readonly Vector2[] StraightStroke = [new(Left, 40f), new(Right, 40f)];
 
-    public static readonly Vector2[] WallStroke = [new(Left, -180f), new(0f, 80f), new(Right, 80f)];
+    public static readonly Vector2[] WallStroke = [new(Left, -160f), new(0f, 100f), new(Right, 100f)];
 
     public static readonly Vector2[] ArchStroke = Arch();
 
@@ -46,11 +47,10 @@ public static class TutorialHints
     public static TutorialManager Build(Scene scene, Canvas canvas)
     {
         RectTransform root = UiBuilder.Panel(canvas.Node, "Tutorial", Vector2.Zero, Vector2.One);
-        RectTransform panel = UiBuilder.Panel(root.Node, "OverDrawPanel", Vector2.Zero, new Vector2(1f, GameScene.DrawPanelHeight));
-        Node straight = Hint(panel.Node, "StraightTut", "DRAW A BRIDGE", "slide across to cross the gap", StraightStroke);
-        Node wall = Hint(panel.Node, "WallTut", "DRAW A RAMP", "slide up to climb the wall", WallStroke);
-        Node saw = Hint(panel.Node, "SawTut", "DRAW OVER THE SAW", "an arch carries you above it", ArchStroke);
-        Node rocket = Hint(panel.Node, "RocketTut", "DRAW OVER THE SHOTS", "an arch carries you above them", ArchStroke);
+        Node straight = Hint(root.Node, "StraightTut", "DRAW A BRIDGE", "slide across to cross the gap", StraightStroke);
+        Node wall = Hint(root.Node, "WallTut", "DRAW A RAMP", "slide up to climb the wall", WallStroke);
+        Node saw = Hint(root.Node, "SawTut", "DRAW OVER THE SAW", "an arch carries you above it", ArchStroke);
+        Node rocket = Hint(root.Node, "RocketTut", "DRAW OVER THE SHOTS", "an arch carries you above them", ArchStroke);
 
         return scene.CreateNode("TutorialManager").AddComponent(new TutorialManager
         {
@@ -70,25 +70,26 @@ public static class TutorialHints
         RectTransform hint = UiBuilder.Panel(parent, name, Vector2.Zero, Vector2.One);
         Node node = hint.Node;
 
-        // The words sit on a dark pill at the panel's top edge, clear of the stroke.
-        UiImage pill = UiBuilder.Image(node, "Pill", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(980f, 200f), Ink, UiSprites.Rounded);
+        // The words sit on a dark pill high on the screen, clear of the runner and of the stroke.
+        UiImage pill = UiBuilder.Image(node, "Pill", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(980f, 200f), Ink, UiSprites.Rounded);
         pill.CornerRadius = 100f;
         pill.RaycastTarget = false;
         UiText heading = UiBuilder.Text(pill.Node, "Title", Centre, new Vector2(0f, 30f), new Vector2(940f, 100f), title, 78f, Fill);
         heading.Bold = true;
         UiBuilder.Text(pill.Node, "Detail", Centre, new Vector2(0f, -50f), new Vector2(940f, 60f), detail, 46f, Fill.WithAlpha(0.9f));
 
-        RectTransform area = UiBuilder.Element(node, "Stroke", Centre, new Vector2(0f, -60f), Vector2.Zero);
+        RectTransform panel = UiBuilder.Panel(node, "OverDrawPanel", Vector2.Zero, new Vector2(1f, GameScene.DrawPanelHeight));
+        RectTransform area = UiBuilder.Element(panel.Node, "Stroke", Centre, new Vector2(0f, -10f), Vector2.Zero);
         var rings = new UiImage[TrailDots];
         var dots = new UiImage[TrailDots];
         for (int i = 0; i < TrailDots; i++)
         {
-            rings[i] = Circle(area.Node, "TrailRing", 62f, Outline.WithAlpha(OutlineAlpha));
+            rings[i] = Circle(area.Node, "TrailRing", 76f, Outline.WithAlpha(OutlineAlpha));
         }
 
         for (int i = 0; i < TrailDots; i++)
         {
-            dots[i] = Circle(area.Node, "Trail", 40f, Fill);
+            dots[i] = Circle(area.Node, "Trail", 48f, Fill);
         }
 
         UiImage press = Circle(area.Node, "PressRing", 60f, Fill.WithAlpha(0f));
