@@ -31,6 +31,13 @@ public sealed class TutorialHand : Component
 
     public float period = 2.4f;
 
+    // While a finger is down the hint steps back, so the player sees their own line over it.
+    private const float FadedWhileDrawing = 0.2f;
+    private const float FadeRate = 5f;
+
+    private readonly List<Image> handImages = [];
+    private float[] handAlphas = [];
+    private float presence = 1f;
     private float[] lengths = [];
     private float totalLength;
     private float clock;
@@ -55,6 +62,13 @@ public sealed class TutorialHand : Component
             trailRings[i].Rect.AnchoredPosition = at;
         }
 
+        hand?.Node.GetComponentsInChildren(handImages, includeInactive: true);
+        handAlphas = new float[handImages.Count];
+        for (int i = 0; i < handImages.Count; i++)
+        {
+            handAlphas[i] = handImages[i].Color.A;
+        }
+
         Pose(0f);
     }
 
@@ -62,6 +76,7 @@ public sealed class TutorialHand : Component
     protected override void OnEnable()
     {
         clock = 0f;
+        presence = 1f;
         if (lengths.Length == points.Length && points.Length > 0)
         {
             Pose(0f);
@@ -76,8 +91,14 @@ public sealed class TutorialHand : Component
             clock -= period * MathF.Floor(clock / period);
         }
 
+        float target = Scene.Input.TouchCount > 0 ? FadedWhileDrawing : 1f;
+        float change = Time.UnscaledDeltaTime * FadeRate;
+        presence = presence < target ? MathF.Min(presence + change, target) : MathF.Max(presence - change, target);
         Pose(clock / period);
     }
+
+    /// <summary>How much of the hint shows: all of it, or a faint trace while a finger is down.</summary>
+    public float Presence => presence;
 
     /// <summary>The point a fraction <paramref name="along"/> (0 to 1) of the way along the stroke.</summary>
     public Vector2 PointAt(float along)
@@ -143,12 +164,19 @@ public sealed class TutorialHand : Component
             hand.LocalScale = new Vector2(scale, scale);
         }
 
+        for (int i = 0; i < handImages.Count; i++)
+        {
+            handImages[i].Color = handImages[i].Color.WithAlpha(handAlphas[i] * presence);
+        }
+
+        trailAlpha *= presence;
+
         if (pressRing is not null)
         {
             pressRing.Rect.AnchoredPosition = PointAt(0f);
             float size = ring < 0f ? 0f : 60f + (120f * ring);
             pressRing.Rect.SizeDelta = new Vector2(size, size);
-            pressRing.Color = pressRing.Color.WithAlpha(ring < 0f ? 0f : 0.9f * (1f - ring));
+            pressRing.Color = pressRing.Color.WithAlpha(ring < 0f ? 0f : 0.9f * (1f - ring) * presence);
         }
 
         for (int i = 0; i < trail.Length; i++)

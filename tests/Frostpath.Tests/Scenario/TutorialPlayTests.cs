@@ -53,6 +53,7 @@ public sealed class TutorialPlayTests : GameLoopTestBase
             Host.RunUntil(Track, 30);
             Assert.Equal(TutorialHints.SlowScale, Scene.Time.TimeScale, 3);
             Assert.NotEqual(handWas, hand.hand.AnchoredPosition);
+            Assert.Equal(1f, hand.Presence);
             Assert.True(tutorial.IsInTutorialMode);
 
             DrawOnScreen(hand);
@@ -109,6 +110,9 @@ public sealed class TutorialPlayTests : GameLoopTestBase
             }
         }
 
+        // The hint still shows, stepped back so the player's own line stands out over it.
+        Assert.True(tutorial.IsInTutorialMode);
+        Assert.InRange(hand.Presence, 0f, 0.5f);
         Host.Touches.Release(0);
         Host.Step();
     }
