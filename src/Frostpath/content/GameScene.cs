@@ -31,9 +31,10 @@ public static class GameScene
     public const float SlowMotionInRate = 3.25f;
     public const float SlowMotionOutRate = 2.2f;
 
-    // With reduced motion: a milder slow value, eased in over about 0.35 s and out over about 0.4 s.
+    // With reduced motion: a milder slow value and lower rates. Against the tutorial's gentler pull up it takes
+    // about 0.4 s to slow down and about 0.3 s to come back.
     public const float ReducedSlowMotionScale = 0.6f;
-    public const float ReducedSlowMotionInRate = 1.15f;
+    public const float ReducedSlowMotionInRate = 1.5f;
     public const float ReducedSlowMotionOutRate = 1f;
 
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
@@ -133,8 +134,13 @@ public static class GameScene
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
 
-        // The player's settings, applied before the first frame; the overlay opens from the menu and the desktop's pause.
-        play.SlowMotion.settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
+        // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
+        TutorialManager tutorial = TutorialHints.Build(scene, play.Canvas);
+
+        // The player's settings, applied before the first frame, over the hints too; the overlay opens from the menu and the desktop's pause.
+        GameSettings settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
+        play.SlowMotion.settings = settings;
+        tutorial.settings = settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 

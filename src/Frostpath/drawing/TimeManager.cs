@@ -25,12 +25,9 @@ public class TimeManager : ScriptBase
 
     protected override void Update()
     {
-        float s = Time.TimeScale;
-        float u = Time.UnscaledDeltaTime;
-        bool reduced = settings is { ReducedMotion: true };
-        Time.TimeScale = isInSlowmotion
-            ? MathF.Max(s - (u * (reduced ? reducedMotionInRate : inSlowmotionTransitionTimeRate)), reduced ? reducedMotionTimeScale : slowmotionTimeScale)
-            : MathF.Min(s + (u * (reduced ? reducedMotionOutRate : notInSlowmotionTransitionTimeRate)), 1f);
+        Time.TimeScale = settings is { ReducedMotion: true }
+            ? SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, reducedMotionTimeScale, reducedMotionInRate, reducedMotionOutRate)
+            : SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 
     private void BeginCreate(object? param) => isInSlowmotion = true;

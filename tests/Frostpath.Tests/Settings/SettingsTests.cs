@@ -146,28 +146,52 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((0, 0f, GameSettings.DefaultMusicVolume), (game.Settings.EffectsVolume, game.Mixer.Effects.Volume, game.Settings.MusicVolume));
     }
 
-    /// <summary>Slow motion under a held finger: with reduced motion it goes only to its milder value, and more slowly both ways.</summary>
+    /// <summary>
+    /// Slow motion under a held finger: with reduced motion it goes only to its milder value, and more slowly both
+    /// ways. Outside a hint the tutorial pulls the scale up too, so the two rates add.
+    /// </summary>
     [Theory]
-    [InlineData(false, GameScene.SlowMotionScale, GameScene.SlowMotionInRate, GameScene.SlowMotionOutRate)]
-    [InlineData(true, GameScene.ReducedSlowMotionScale, GameScene.ReducedSlowMotionInRate, GameScene.ReducedSlowMotionOutRate)]
-    public void Reduced_motion_softens_the_drawing_slow_motion(bool reduced, float slowest, float inRate, float outRate)
+    [InlineData(false, GameScene.SlowMotionScale, GameScene.SlowMotionInRate, GameScene.SlowMotionOutRate, TutorialHints.OutRate)]
+    [InlineData(true, GameScene.ReducedSlowMotionScale, GameScene.ReducedSlowMotionInRate, GameScene.ReducedSlowMotionOutRate, TutorialHints.ReducedOutRate)]
+    public void Reduced_motion_softens_the_drawing_slow_motion(bool reduced, float slowest, float inRate, float outRate, float tutorialOutRate)
     {
         using var game = new Launch(new MemoryKeyValueStore());
         game.Settings.Set(GameSetting.ReducedMotion, reduced ? 1 : 0);
         game.Start();
 
-        float toSlowest = (1f - slowest) / inRate;
+        float down = inRate - tutorialOutRate;
+        float up = outRate + tutorialOutRate;
+        float frame = game.Host.FrameSeconds;
         game.Host.Touches.Press(0, new Vector2(600f, 500f));
-        game.Host.RunFor(toSlowest * 0.5f);
-        Assert.Equal(1f - (inRate * toSlowest * 0.5f), game.Time.TimeScale, 0.03f);
-        game.Host.RunFor(toSlowest);
-        Assert.Equal(slowest, game.Time.TimeScale, 4);
+        game.Host.Step(6);
+        Assert.Equal(1f - (down * 6 * frame), game.Time.TimeScale, 3);
+        game.Host.RunFor((1f - slowest) / down);
+
+        // The tutorial steps after the drawing slow motion: the frame ends one frame's pull above the slow value.
+        float rest = slowest + (tutorialOutRate * frame);
+        Assert.Equal(rest, game.Time.TimeScale, 4);
 
         game.Host.Touches.Release(0);
-        game.Host.RunFor((1f - slowest) / outRate * 0.5f);
-        Assert.Equal(slowest + ((1f - slowest) * 0.5f), game.Time.TimeScale, 0.03f);
-        game.Host.RunFor((1f - slowest) / outRate);
+        game.Host.Step(6);
+        Assert.Equal(rest + (up * 6 * frame), game.Time.TimeScale, 3);
+        game.Host.RunFor((1f - slowest) / up);
         Assert.Equal(1f, game.Time.TimeScale);
+    }
+
+    /// <summary>A tutorial hint slows the game against the drawing slow motion's pull up; with reduced motion it slows it less.</summary>
+    [Theory]
+    [InlineData(false, TutorialHints.SlowScale)]
+    [InlineData(true, TutorialHints.ReducedSlowScale)]
+    public void Reduced_motion_softens_the_tutorial_slow_motion(bool reduced, float slowest)
+    {
+        using var game = new Launch(new MemoryKeyValueStore());
+        game.Settings.Set(GameSetting.ReducedMotion, reduced ? 1 : 0);
+        game.Start();
+        Events.InvokeEvent(EventName.EnterTutorialArea, new TutorialTrigger { tutorialType = TutorialType.Default });
+        game.Host.RunFor(0.1f);
+        Assert.True(game.Time.TimeScale > slowest + 0.05f, $"reached {game.Time.TimeScale} within 0.1 s");
+        game.Host.RunFor(1f);
+        Assert.Equal(slowest, game.Time.TimeScale, 4);
     }
 
     [Fact]
