@@ -192,9 +192,7 @@ public static class GameScene
             slowmotionTimeScale = SlowMotionScale,
             inSlowmotionTransitionTimeRate = SlowMotionInRate,
             notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
-            reducedMotionTimeScale = ReducedSlowMotionScale,
-            reducedMotionInRate = ReducedSlowMotionInRate,
-            reducedMotionOutRate = ReducedSlowMotionOutRate,
+            reducedMotion = new SlowMotionRates(ReducedSlowMotionScale, ReducedSlowMotionInRate, ReducedSlowMotionOutRate),
         });
 
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);

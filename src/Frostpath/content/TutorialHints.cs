@@ -68,9 +68,7 @@ public static class TutorialHints
             slowmotionTimeScale = SlowScale,
             inSlowmotionTransitionTimeRate = InRate,
             notInSlowmotionTransitionTimeRate = OutRate,
-            reducedMotionTimeScale = ReducedSlowScale,
-            reducedMotionInRate = ReducedInRate,
-            reducedMotionOutRate = ReducedOutRate,
+            reducedMotion = new SlowMotionRates(ReducedSlowScale, ReducedInRate, ReducedOutRate),
         });
     }
 

@@ -10,9 +10,7 @@ public class TimeManager : ScriptBase
     public float slowmotionTimeScale;
     public float inSlowmotionTransitionTimeRate;
     public float notInSlowmotionTransitionTimeRate;
-    public float reducedMotionTimeScale = 1f;
-    public float reducedMotionInRate;
-    public float reducedMotionOutRate;
+    public SlowMotionRates reducedMotion = new();
     public GameSettings? settings;
 
     private bool isInSlowmotion;
@@ -26,7 +24,7 @@ public class TimeManager : ScriptBase
     protected override void Update()
     {
         Time.TimeScale = settings is { ReducedMotion: true }
-            ? SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, reducedMotionTimeScale, reducedMotionInRate, reducedMotionOutRate)
+            ? reducedMotion.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion)
             : SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 

@@ -16,9 +16,7 @@ public class TutorialManager : ScriptBase
     public float slowmotionTimeScale;
     public float inSlowmotionTransitionTimeRate;
     public float notInSlowmotionTransitionTimeRate;
-    public float reducedMotionTimeScale = 1f;
-    public float reducedMotionInRate;
-    public float reducedMotionOutRate;
+    public SlowMotionRates reducedMotion = new();
     public GameSettings? settings;
 
     private bool isInTutorialMode;
@@ -56,7 +54,7 @@ public class TutorialManager : ScriptBase
     {
         // With reduced motion on in the player's settings, a milder slow value eased in more gently.
         Time.TimeScale = settings is { ReducedMotion: true }
-            ? SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode, reducedMotionTimeScale, reducedMotionInRate, reducedMotionOutRate)
+            ? reducedMotion.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode)
             : SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 
