@@ -235,7 +235,7 @@ internal sealed class CanvasRenderer
         }
 
         Vector2 outX = axisX / sizePixels.X * widthPixels;
-        Vector2 outY = axisY / sizePixels.Y * widthPixels;
+        Vector2 outY = image.OutlineEnds ? axisY / sizePixels.Y * widthPixels : Vector2.Zero;
         Vector2 a = ScreenSpace.ToWindow(origin - outX - outY, height);
         Vector2 b = ScreenSpace.ToWindow(origin + axisX + outX - outY, height);
         Vector2 c = ScreenSpace.ToWindow(origin + axisX + axisY + outX + outY, height);

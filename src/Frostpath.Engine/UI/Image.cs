@@ -46,6 +46,12 @@ public sealed class Image : Component
     /// <summary>Width of the outline band in canvas units, outside the rectangle.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// Whether the band also closes the rectangle's bottom and top edges. Off for chained segments (a drawn
+    /// line), where a band across each joint would cut the line into dashes.
+    /// </summary>
+    public bool OutlineEnds { get; set; } = true;
+
     public RectTransform Rect => Node.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"Image on '{Node.Name}' has no RectTransform.");
 
@@ -62,5 +68,6 @@ public sealed class Image : Component
         CornerRadius = source.CornerRadius;
         OutlineColor = source.OutlineColor;
         OutlineWidth = source.OutlineWidth;
+        OutlineEnds = source.OutlineEnds;
     }
 }

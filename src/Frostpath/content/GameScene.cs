@@ -231,9 +231,10 @@ public static class GameScene
         Image segment = UiBuilder.Image(lineHolder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), GameMaterials.LineColor);
         segment.RaycastTarget = false;
         segment.OutlineColor = GameMaterials.LineOutlineColor;
-        segment.OutlineWidth = 4f;
+        segment.OutlineWidth = 5f;
+        segment.OutlineEnds = false;
         segment.Rect.Pivot = new Vector2(0.5f, 0f);
-        CanvasLineRenderer line = lineHolder.Node.AddComponent(new CanvasLineRenderer { canvas = canvas, lineWidth = 14f, minDistance = 12f });
+        CanvasLineRenderer line = lineHolder.Node.AddComponent(new CanvasLineRenderer { canvas = canvas, lineWidth = 20f, minDistance = 12f });
 
         DrawPanelControl panel = area.Node.AddComponent(new DrawPanelControl { canvasLineRenderer = line });
         area.Node.AddComponent(new DrawPanelPointer { drawPanelControl = panel });
