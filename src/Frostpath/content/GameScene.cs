@@ -271,8 +271,10 @@ public static class GameScene
     {
         atmosphere.SkyTopColor = new Color(0.36f, 0.62f, 0.98f);
         atmosphere.SkyBottomColor = new Color(0.8f, 0.91f, 1f);
-        atmosphere.SkyGroundColor = new Color(0.88f, 0.94f, 1f);
-        atmosphere.FogColor = new Color(0.82f, 0.91f, 1f);
+        // The first theme's, until a theme manager (the whole game has one) applies the level's.
+        ThemeColors first = GameThemes.Themes()[0];
+        atmosphere.SkyGroundColor = first.skyBoxColor;
+        atmosphere.FogColor = first.fogColor;
         atmosphere.FogStart = 25f;
         atmosphere.FogEnd = 75f;
     }

@@ -108,7 +108,7 @@ public static class GameScreens
         pill.RaycastTarget = false;
         Label(pill.Node, "TapToStart", Centre, Vector2.Zero, new Vector2(800f, 140f), "TAP TO START", 92f, Color.White, bold: true);
 
-        UiText levelText = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Ink, bold: true);
+        UiText levelText = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
         Button shop = UiBuilder.Button(panel.Node, "BtnShop", BottomLeft, new Vector2(224f, 269f), new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
         Round(shop.TargetImage!, 40f);

@@ -32,13 +32,16 @@ public static class GameThemes
         Theme(ground: new(0.1f, 0.12f, 0.24f), fog: new(0.14f, 0.16f, 0.3f), road: new(0.2f, 0.22f, 0.4f), side: new(0.1f, 0.11f, 0.24f)),
     ];
 
-    /// <summary>The background pairs, top over bottom; soft enough to sit over any theme.</summary>
+    /// <summary>
+    /// The background pairs, top over bottom; soft enough to sit over any theme. The tops stay deep enough for
+    /// the white captions that hang over them at the top of the screen.
+    /// </summary>
     public static Colors[] BackgroundPairs() =>
     [
-        Pair(top: new(0.36f, 0.62f, 0.98f), bottom: new(0.8f, 0.91f, 1f)),
-        Pair(top: new(0.55f, 0.45f, 0.9f), bottom: new(0.95f, 0.82f, 0.9f)),
-        Pair(top: new(0.3f, 0.7f, 0.85f), bottom: new(0.85f, 0.97f, 0.92f)),
-        Pair(top: new(0.98f, 0.6f, 0.45f), bottom: new(1f, 0.9f, 0.7f)),
+        Pair(top: new(0.3f, 0.55f, 0.92f), bottom: new(0.8f, 0.91f, 1f)),
+        Pair(top: new(0.5f, 0.42f, 0.85f), bottom: new(0.95f, 0.82f, 0.9f)),
+        Pair(top: new(0.18f, 0.52f, 0.68f), bottom: new(0.85f, 0.97f, 0.92f)),
+        Pair(top: new(0.85f, 0.42f, 0.32f), bottom: new(1f, 0.9f, 0.7f)),
         Pair(top: new(0.2f, 0.3f, 0.65f), bottom: new(0.62f, 0.72f, 0.95f)),
     ];
 

@@ -106,6 +106,16 @@ public sealed class DrawingFeedbackTests : GameTestBase
     }
 
     [Fact]
+    public void White_captions_at_the_top_of_the_screen_read_on_every_background_top()
+    {
+        foreach (Colors pair in GameThemes.BackgroundPairs())
+        {
+            double contrast = Contrast(Color.White, pair.topColor);
+            Assert.True(contrast >= MinContrast, $"white on {pair.topColor}: {contrast:F2}");
+        }
+    }
+
+    [Fact]
     public void The_contrast_measure_spans_1_to_21()
     {
         Assert.Equal(21.0, Contrast(Color.White, Color.Black), 3);
