@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
@@ -127,6 +128,9 @@ public static class GameScene
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
         GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
+
+        // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
+        TutorialHints.Build(scene, play.Canvas);
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
@@ -168,6 +172,9 @@ public static class GameScene
         GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
+        scene.CreateNode("MultiTouchHandler").AddComponent<MultiTouchHandler>();
+        AudioMixer mixer = AudioPlayer.Of(scene).Mixer;
+        scene.CreateNode("TimeController").AddComponent(new TimeController { soundEffectMixerGroup = mixer.Effects, musicMixerGroup = mixer.Music });
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
         ParticleManager effects = GameEffects.Build(scene);
         TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
