@@ -18,6 +18,7 @@ public class CrackedPlatform : Component, ITriggerListener
 
     private Collider? trigger;
     private bool breaking;
+    private PiecesFall? piecesFall;
 
     public bool IsBreaking => breaking;
 
@@ -31,7 +32,11 @@ public class CrackedPlatform : Component, ITriggerListener
         DestroyPlatform();
     }
 
-    protected override void Awake() => trigger = Node.GetComponent<Collider>();
+    protected override void Awake()
+    {
+        trigger = Node.GetComponent<Collider>();
+        piecesFall = new PiecesFall(this);
+    }
 
     internal void DestroyPlatform()
     {
@@ -41,27 +46,56 @@ public class CrackedPlatform : Component, ITriggerListener
             trigger.Enabled = false;
         }
 
-        StartRoutine(CoLetCrackedPiecesFall());
+        RunRoutine(CoLetCrackedPiecesFall());
     }
 
-    private IEnumerator CoLetCrackedPiecesFall()
+    private PiecesFall CoLetCrackedPiecesFall()
     {
-        yield return new WaitSeconds(FirstPieceDelay);
-        if (crackedPlatformPieces.Length == 0)
-        {
-            yield break;
-        }
+        piecesFall!.Reset();
+        return piecesFall;
+    }
 
-        float interval = roadDestroyTime / crackedPlatformPieces.Length;
-        foreach (CrackedPlatformPiece piece in crackedPlatformPieces)
+    /// <summary>Waits, then releases one piece per interval: a reusable routine, so a break-up in the race allocates nothing.</summary>
+    private sealed class PiecesFall(CrackedPlatform platform) : IEnumerator
+    {
+        private readonly WaitSeconds wait = new(0f);
+        private int next = -1;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
+            CrackedPlatformPiece[] pieces = platform.crackedPlatformPieces;
+            if (next < 0)
+            {
+                next = 0;
+                wait.Seconds = FirstPieceDelay;
+                Current = wait;
+                return true;
+            }
+
+            if (next >= pieces.Length)
+            {
+                Current = null;
+                return false;
+            }
+
             // A piece already gone (its road set replaced) is passed over.
-            if (piece is { IsDestroyed: false })
+            if (pieces[next] is { IsDestroyed: false } piece)
             {
                 piece.EnableCrackedPiece();
             }
 
-            yield return new WaitSeconds(interval);
+            next++;
+            wait.Seconds = platform.roadDestroyTime / pieces.Length;
+            Current = wait;
+            return true;
+        }
+
+        public void Reset()
+        {
+            next = -1;
+            Current = null;
         }
     }
 }

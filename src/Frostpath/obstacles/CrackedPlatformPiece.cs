@@ -3,6 +3,7 @@ using System.Numerics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Routines;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
 
 /// <summary>
 /// One piece of a cracked platform. It holds its place as road (a kinematic body) until it is released: then it
@@ -29,6 +30,8 @@ public class CrackedPlatformPiece : Component
     private float destroyCounter;
     private bool isFalling;
     private bool released;
+    private Tween? shake;
+    private BreakUp? breakUp;
 
     public RigidBody? Rb => rb;
 
@@ -49,7 +52,7 @@ public class CrackedPlatformPiece : Component
         }
 
         released = true;
-        StartRoutine(CoEnableCrackedPiece());
+        RunRoutine(CoEnableCrackedPiece());
     }
 
     protected override void Awake()
@@ -60,6 +63,11 @@ public class CrackedPlatformPiece : Component
         {
             rb.IsKinematic = true;
         }
+
+        // Made now and played at the release, so that a break-up in the race allocates nothing.
+        shake = Scene.Tweens.ShakeRotation(Node, ShakeSeconds, new Vector3(ShakeDegrees), ShakeVibrato, ShakeRandomness, fadeOut: true);
+        shake.Kill();
+        breakUp = new BreakUp(this);
     }
 
     protected override void Update()
@@ -77,20 +85,60 @@ public class CrackedPlatformPiece : Component
         }
     }
 
-    private IEnumerator CoEnableCrackedPiece()
+    private BreakUp CoEnableCrackedPiece()
     {
-        Scene.Tweens.ShakeRotation(Node, ShakeSeconds, new Vector3(ShakeDegrees), ShakeVibrato, ShakeRandomness, fadeOut: true);
-        yield return new WaitSeconds(ShakeSeconds);
-        if (rb is not null)
+        breakUp!.Reset();
+        return breakUp;
+    }
+
+    /// <summary>Shake, wait, fall, wait, let go: one reusable routine per piece.</summary>
+    private sealed class BreakUp(CrackedPlatformPiece piece) : IEnumerator
+    {
+        private readonly WaitSeconds wait = new(0f);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            rb.IsKinematic = false;
+            switch (step++)
+            {
+                case 0:
+                    if (piece.shake is { } shake)
+                    {
+                        piece.Scene.Tweens.Replay(shake, ShakeSeconds);
+                    }
+
+                    wait.Seconds = ShakeSeconds;
+                    Current = wait;
+                    return true;
+                case 1:
+                    if (piece.rb is not null)
+                    {
+                        piece.rb.IsKinematic = false;
+                    }
+
+                    piece.isFalling = true;
+                    wait.Seconds = SolidWhileFalling;
+                    Current = wait;
+                    return true;
+                case 2:
+                    if (piece.collider is not null)
+                    {
+                        piece.collider.Enabled = false;
+                    }
+
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
         }
 
-        isFalling = true;
-        yield return new WaitSeconds(SolidWhileFalling);
-        if (collider is not null)
+        public void Reset()
         {
-            collider.Enabled = false;
+            step = 0;
+            Current = null;
         }
     }
 }

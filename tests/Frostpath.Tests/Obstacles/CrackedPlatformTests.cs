@@ -167,6 +167,24 @@ public sealed class CrackedPlatformTests : GameTestBase
         }
     }
 
+    [Fact]
+    public void A_cracked_stretch_takes_its_defaults_leaves_no_gap_and_has_a_catcher_to_the_check_point_behind_it_but_no_marker()
+    {
+        RoadSetDefinition definition = Definition("{ \"kind\": \"cracked\", \"from\": 10, \"to\": 18, \"top\": 0 }", 0);
+        RoadCrackedPlatform cracked = Assert.Single(definition.CrackedPlatforms);
+        Assert.Equal((4, 2f, 3f), (cracked.Pieces, cracked.RoadDestroyTime, cracked.DestroyDelay));
+        Assert.Empty(definition.Gaps());
+        Assert.Equal(0f, definition.TopAt(14f));
+        Assert.Null(definition.SolidTopAt(14f));
+
+        Node set = Place("{ \"kind\": \"cracked\", \"from\": 10, \"to\": 18, \"top\": 0 }");
+        Obstacle catcher = Assert.Single(RoadSetParts.All<Obstacle>(set));
+        Assert.Equal(new Vector3(0f, 0f, 2f), catcher.checkPointPlace!.Position);
+        Assert.Equal(14f, catcher.Node.Position.Z);
+        Assert.Equal(-RoadSetBuilder.CatcherDrop, catcher.Node.Position.Y + (RoadSetBuilder.CatcherHeight / 2f), 4);
+        Assert.DoesNotContain(RoadSetParts.All<BoxCollider>(set), c => c.Node.Name.StartsWith("GapMarker", StringComparison.Ordinal));
+    }
+
     private static void AssertNear(float expected, float? actual, float tolerance, string what)
     {
         Assert.True(actual is { } a && a >= expected - 1e-4f && a <= expected + tolerance + 1e-4f, $"{what} at {actual}, expected {expected}");
