@@ -25,7 +25,7 @@ internal sealed class RoadCrackedPlatforms
     private readonly Node road;
     private readonly RoadSetDefinition definition;
     private readonly List<Node> pieces = [];
-    private readonly Material top = new("CrackedTop", new Color(0.8f, 0.86f, 0.93f));
+    private readonly Material top = new("CrackedTop", new Color(0.74f, 0.82f, 0.93f));
     private readonly Material side = new("CrackedSide", new Color(0.42f, 0.52f, 0.72f));
     private readonly Material crack = new("CrackMark", new Color(0.16f, 0.2f, 0.3f));
 
