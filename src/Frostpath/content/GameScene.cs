@@ -127,6 +127,9 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
+
+        // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
+        TutorialHints.Build(scene, play.Canvas);
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 

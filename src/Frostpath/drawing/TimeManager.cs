@@ -20,11 +20,7 @@ public class TimeManager : ScriptBase
 
     protected override void Update()
     {
-        float s = Time.TimeScale;
-        float u = Time.UnscaledDeltaTime;
-        Time.TimeScale = isInSlowmotion
-            ? MathF.Max(s - (u * inSlowmotionTransitionTimeRate), slowmotionTimeScale)
-            : MathF.Min(s + (u * notInSlowmotionTransitionTimeRate), 1f);
+        Time.TimeScale = SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 
     private void BeginCreate(object? param) => isInSlowmotion = true;
