@@ -178,6 +178,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_rotation_shake_made_ahead_and_replayed_later_shakes_about_the_rotation_it_finds_when_it_plays()
+    {
+        Tween shake = scene.Tweens.ShakeRotation(node, 1f, new Vector3(0, 0, 20));
+        shake.Kill();
+        host.Step(3);
+        Assert.Equal(Quaternion.Identity, node.LocalRotation);
+
+        node.LocalRotation = Rotations.FromEuler(0, 45, 0);
+        Quaternion rest = node.LocalRotation;
+        scene.Tweens.Replay(shake, 1f);
+        float biggest = 0f;
+        for (int i = 0; i < 9; i++)
+        {
+            host.Step();
+            biggest = MathF.Max(biggest, Rotations.Angle(rest, node.LocalRotation));
+        }
+
+        Assert.InRange(biggest, 1f, 20.5f);
+        host.Step(2);
+        Assert.True(Rotations.Angle(rest, node.LocalRotation) < 0.01f);
+    }
+
+    [Fact]
     public void Destroying_the_target_kills_its_tweens()
     {
         Tween t = scene.Tweens.LocalMoveY(node, 1f, 1f);
