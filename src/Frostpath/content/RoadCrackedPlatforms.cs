@@ -8,8 +8,8 @@ namespace Frostpath.Content;
 /// <summary>
 /// Builds a road's cracked platforms: a trigger over each stretch with <see cref="CrackedPlatform"/>, its pieces
 /// in running order as slabs on the "Platform" layer, each with its own kinematic body, and a catcher under the
-/// stretch for a runner that falls with it. The look warns before it breaks: a greyer, cooler top than the road's,
-/// dark seams between the pieces and zigzag crack marks across each.
+/// stretch for a runner that falls with it. The look warns before it breaks: the road's own surface, split by
+/// open seams with dark edges and crossed by dark zigzag cracks.
 /// </summary>
 internal sealed class RoadCrackedPlatforms
 {
@@ -25,15 +25,20 @@ internal sealed class RoadCrackedPlatforms
     private readonly Node road;
     private readonly RoadSetDefinition definition;
     private readonly List<Node> pieces = [];
-    private readonly Material top = new("CrackedTop", new Color(0.74f, 0.82f, 0.93f));
-    private readonly Material side = new("CrackedSide", new Color(0.42f, 0.52f, 0.72f));
-    private readonly Material crack = new("CrackMark", new Color(0.16f, 0.2f, 0.3f));
+    private readonly Material top;
+    private readonly Material side;
 
-    public RoadCrackedPlatforms(Scene scene, Node road, RoadSetDefinition definition)
+    // Near black: darker than the road on every theme, so the cracks read on deep roads too.
+    private readonly Material crack = new("CrackMark", new Color(0.04f, 0.05f, 0.09f));
+
+    /// <summary>The pieces are made of the road's own <paramref name="top"/> and <paramref name="side"/>, so a theme colours them with the road.</summary>
+    public RoadCrackedPlatforms(Scene scene, Node road, RoadSetDefinition definition, Material top, Material side)
     {
         this.scene = scene;
         this.road = road;
         this.definition = definition;
+        this.top = top;
+        this.side = side;
     }
 
     /// <summary>The pieces: they shake and fall, so they are kept out of merged static geometry.</summary>

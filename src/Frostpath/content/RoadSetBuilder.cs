@@ -100,7 +100,7 @@ public static class RoadSetBuilder
 
         var hazards = new RoadHazards(scene, roadNode, definition, nearEdge => definition.CheckPointBehind(nearEdge) is { } c ? checkPointNodes[c] : null);
         hazards.BuildAll();
-        var cracked = new RoadCrackedPlatforms(scene, roadNode, definition);
+        var cracked = new RoadCrackedPlatforms(scene, roadNode, definition, look.Top, look.Side);
         cracked.BuildAll(gap => Catcher(scene, roadNode, gap, checkPointNodes[definition.CheckPointFor(gap)!], gapMarker: false));
 
         List<MeshRenderer> bonusLooks = Bonus(scene, roadNode, definition);

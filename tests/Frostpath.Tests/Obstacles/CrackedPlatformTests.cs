@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Physics;
+using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
 
@@ -183,6 +184,13 @@ public sealed class CrackedPlatformTests : GameTestBase
         Assert.Equal(14f, catcher.Node.Position.Z);
         Assert.Equal(-RoadSetBuilder.CatcherDrop, catcher.Node.Position.Y + (RoadSetBuilder.CatcherHeight / 2f), 4);
         Assert.DoesNotContain(RoadSetParts.All<BoxCollider>(set), c => c.Node.Name.StartsWith("GapMarker", StringComparison.Ordinal));
+
+        // The pieces wear the road's own materials, so a theme paints them with the road; their cracks stay dark.
+        List<MeshRenderer> looks = RoadSetParts.All<MeshRenderer>(RoadSetParts.Only<CrackedPlatform>(set).Node);
+        Material roadTop = RoadSetParts.All<MeshRenderer>(set).First(r => r.Node.Name == "Top" && r.Node.Parent!.Name.StartsWith("Platform", StringComparison.Ordinal)).SharedMaterial!;
+        Assert.All(looks.Where(r => r.Node.Name == "Top"), r => Assert.Same(roadTop, r.SharedMaterial));
+        Assert.True(looks.Count(r => r.Node.Name == "Crack") >= 4 * 5);
+        Assert.All(looks.Where(r => r.Node.Name is "Crack" or "Seam"), r => Assert.True(r.SharedMaterial!.BaseColor.R < 0.1f));
     }
 
     private static void AssertNear(float expected, float? actual, float tolerance, string what)
