@@ -31,6 +31,12 @@ public static class GameScene
     public const float SlowMotionInRate = 3.25f;
     public const float SlowMotionOutRate = 2.2f;
 
+    // With reduced motion: a milder slow value and lower rates. Against the tutorial's gentler pull up it takes
+    // about 0.4 s to slow down and about 0.3 s to come back.
+    public const float ReducedSlowMotionScale = 0.6f;
+    public const float ReducedSlowMotionInRate = 1.5f;
+    public const float ReducedSlowMotionOutRate = 1f;
+
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
@@ -130,7 +136,12 @@ public static class GameScene
         GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
 
         // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
-        TutorialHints.Build(scene, play.Canvas);
+        TutorialManager tutorial = TutorialHints.Build(scene, play.Canvas);
+
+        // The player's settings, applied before the first frame, over the hints too; the overlay opens from the menu and the desktop's pause.
+        GameSettings settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
+        play.SlowMotion.settings = settings;
+        tutorial.settings = settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
@@ -182,6 +193,7 @@ public static class GameScene
             slowmotionTimeScale = SlowMotionScale,
             inSlowmotionTransitionTimeRate = SlowMotionInRate,
             notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
+            reducedMotion = new SlowMotionRates(ReducedSlowMotionScale, ReducedSlowMotionInRate, ReducedSlowMotionOutRate),
         });
 
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);

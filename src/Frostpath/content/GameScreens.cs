@@ -26,9 +26,9 @@ public static class GameScreens
     private static readonly Vector2 ProgressShown = new(0f, -269f);
     private static readonly Vector2 ProgressHidden = new(0f, 131f);
     private static readonly Vector2 BonusShown = new(0f, -309f);
-    private static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
+    internal static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
     private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
-    private static readonly Color Accent = new(0.2f, 0.6f, 1f);
+    internal static readonly Color Accent = new(0.2f, 0.6f, 1f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
     private static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
     private static readonly Color TubeGlass = new(1f, 1f, 1f, 0.3f);
@@ -63,8 +63,8 @@ public static class GameScreens
 
     // The overlays that open over another panel (the shop over the menu, the new-skin offer over the success
     // screen) hide it: an opaque card over a darker veil than the other panels'.
-    private static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
-    private static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
+    internal static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
+    internal static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
 
     public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads, SkinManager skins)
     {
@@ -382,7 +382,7 @@ public static class GameScreens
         });
     }
 
-    private static RectTransform Card(Node parent, Vector2 size)
+    internal static RectTransform Card(Node parent, Vector2 size)
     {
         UiImage card = UiBuilder.Image(parent, "Card", Centre, Vector2.Zero, size, Frost, UiSprites.Rounded);
         Round(card, 60f);
@@ -400,14 +400,14 @@ public static class GameScreens
         return text;
     }
 
-    private static UiText Label(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false)
+    internal static UiText Label(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false)
     {
         UiText text = UiBuilder.Text(parent, name, anchor, position, size, value, fontSize, color);
         text.Bold = bold;
         return text;
     }
 
-    private static void Round(UiImage image, float radius)
+    internal static void Round(UiImage image, float radius)
     {
         image.Sprite = UiSprites.Rounded;
         image.CornerRadius = radius;

@@ -21,6 +21,12 @@ public static class TutorialHints
     // Gentle, since outside a hint this also works against the drawing slow motion.
     public const float OutRate = 1f;
 
+    // With reduced motion: a milder slow value, still reached against the drawing slow motion's gentler pull up
+    // (about 0.3 s), and a gentler pull back up.
+    public const float ReducedSlowScale = 0.4f;
+    public const float ReducedInRate = 3f;
+    public const float ReducedOutRate = 0.5f;
+
     /// <summary>The dark edge around every white part, so hints read on light and dark themes alike.</summary>
     public const float OutlineAlpha = 0.8f;
 
@@ -62,6 +68,7 @@ public static class TutorialHints
             slowmotionTimeScale = SlowScale,
             inSlowmotionTransitionTimeRate = InRate,
             notInSlowmotionTransitionTimeRate = OutRate,
+            reducedMotion = new SlowMotionRates(ReducedSlowScale, ReducedInRate, ReducedOutRate),
         });
     }
 

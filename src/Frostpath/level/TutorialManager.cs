@@ -16,6 +16,8 @@ public class TutorialManager : ScriptBase
     public float slowmotionTimeScale;
     public float inSlowmotionTransitionTimeRate;
     public float notInSlowmotionTransitionTimeRate;
+    public SlowMotionRates reducedMotion = new();
+    public GameSettings? settings;
 
     private bool isInTutorialMode;
 
@@ -50,7 +52,10 @@ public class TutorialManager : ScriptBase
 
     protected override void Update()
     {
-        Time.TimeScale = SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
+        // With reduced motion on in the player's settings, a milder slow value eased in more gently.
+        Time.TimeScale = settings is { ReducedMotion: true }
+            ? reducedMotion.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode)
+            : SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInTutorialMode, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 
     /// <summary>The hint for an area of <paramref name="type"/>: a bridge for a gap, a ramp for a wall, a hump over a hazard.</summary>
