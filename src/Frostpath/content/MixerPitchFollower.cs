@@ -1,11 +1,13 @@
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
+using TarnGameBase;
 
 namespace Frostpath.Content;
 
 /// <summary>
 /// Makes slow motion heard: after the frame's writers of the time scale have run, the effects group's "Pitch"
-/// is set to the time scale, and the music's drifts, in real time, a share of the way towards it.
+/// is set to the time scale, and the music's drifts, in real time, a share of the way towards it (unless the
+/// time-scale service has been given a music pitch of its own).
 /// </summary>
 public class MixerPitchFollower : Component
 {
@@ -28,6 +30,12 @@ public class MixerPitchFollower : Component
 
         float scale = MathF.Max(0f, Time.TimeScale);
         mixer.Effects.SetFloat(AudioMixerGroup.PitchParameter, scale);
+
+        // A music pitch asked of the time-scale service is that caller's until it asks for the normal pitch again.
+        if (TimeControl.instance is { } service && service.GetLastMusicMixerPitchScale() != 1f)
+        {
+            return;
+        }
 
         float target = 1f + ((scale - 1f) * musicShare);
         float pitch = mixer.Music.Pitch;
