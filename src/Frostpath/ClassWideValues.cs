@@ -16,5 +16,7 @@ internal static class ClassWideValues
         Pexaro.AdManager.ResetForTests();
         Pexaro.Analytics.ResetForTests();
         LevelManager.IsEditor = false;
+        TimeControl.ResetForTests();
+        MultiTouchHandler.ResetForTests();
     }
 }

@@ -209,7 +209,7 @@ public sealed class Scene
                 CallEach(fixedUpdaters, Callback.FixedUpdate);
                 foreach (SceneSystem system in systemPhaseOrder)
                 {
-                    system.PhysicsStep(Time.FixedDeltaTime);
+                    system.PhysicsStep(Time.StepLength);
                 }
             }
             finally

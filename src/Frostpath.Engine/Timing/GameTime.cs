@@ -6,8 +6,12 @@ namespace Frostpath.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>Shortest physics step the clock accepts.</summary>
+    public const float MinimumFixedDeltaTime = 0.0001f;
+
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.02f;
+    private float stepLength = 0.02f;
     private double time;
     private double unscaledTime;
     private double fixedTime;
@@ -27,13 +31,16 @@ public sealed class GameTime
         }
     }
 
-    /// <summary>Length of one physics step in seconds of scaled time.</summary>
+    /// <summary>
+    /// Length of one physics step in seconds of scaled time. A length written inside a step takes effect from the
+    /// next step, so every callback of a step and the world's own step agree on how long it is.
+    /// </summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
         set
         {
-            if (!(value >= 0.0001f))
+            if (!(value >= MinimumFixedDeltaTime))
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be at least 0.0001 s.");
             }
@@ -48,8 +55,11 @@ public sealed class GameTime
     /// <summary>Frames per second the real-time loop aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Scaled seconds of the current frame (the physics step length inside a physics step).</summary>
-    public float DeltaTime => InPhysicsStep ? fixedDeltaTime : FrameDeltaTime;
+    /// <summary>Scaled seconds of the current frame (the running step's length inside a physics step).</summary>
+    public float DeltaTime => InPhysicsStep ? stepLength : FrameDeltaTime;
+
+    /// <summary>Length of the physics step that is running, or of the last one outside a step.</summary>
+    public float StepLength => stepLength;
 
     public float UnscaledDeltaTime { get; private set; }
 
@@ -69,7 +79,8 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; private set; }
 
-    internal float FrameDeltaTime { get; private set; }
+    /// <summary>Scaled seconds of the current frame, also when read inside a physics step.</summary>
+    public float FrameDeltaTime { get; private set; }
 
     internal double PhysicsAccumulator { get; set; }
 
@@ -94,8 +105,9 @@ public sealed class GameTime
             return false;
         }
 
-        PhysicsAccumulator -= fixedDeltaTime;
-        fixedTime += fixedDeltaTime;
+        stepLength = fixedDeltaTime;
+        PhysicsAccumulator -= stepLength;
+        fixedTime += stepLength;
         InPhysicsStep = true;
         return true;
     }

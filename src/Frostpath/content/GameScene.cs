@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Engine.Audio;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
@@ -167,6 +168,9 @@ public static class GameScene
         GameLayers.Register(scene.Layers);
         Atmosphere(RenderRegistry.Of(scene).Atmosphere);
         scene.CreateNode("TouchController").AddComponent<TouchController>();
+        scene.CreateNode("MultiTouchHandler").AddComponent<MultiTouchHandler>();
+        AudioMixer mixer = AudioPlayer.Of(scene).Mixer;
+        scene.CreateNode("TimeController").AddComponent(new TimeController { soundEffectMixerGroup = mixer.Effects, musicMixerGroup = mixer.Music });
         scene.CreateNode("GameSounds").AddComponent<GameSounds>();
         ParticleManager effects = GameEffects.Build(scene);
         TimeManager slowMotion = scene.CreateNode("TimeManager").AddComponent(new TimeManager
