@@ -294,7 +294,7 @@ public static class GameScene
             FramingYaw = -40f,
             FieldOfView = CameraFov,
             MinHorizontalFieldOfView = CameraMinHorizontalFov,
-            PositionDamping = new Vector3(0.25f, 0.12f, 0.1f),
+            PositionDamping = new Vector3(0.25f, 0.12f, 0.05f),
         });
 
     private static void Atmosphere(SceneAtmosphere atmosphere)

@@ -100,6 +100,36 @@ public sealed class FollowCameraFramingTests : RoadSetTestBase
         Assert.True(aheadChecks > 600 && blockChecks > 20, $"{aheadChecks} frames on road, {blockChecks} blocks checked");
     }
 
+    [Theory]
+    [InlineData(450, 975)]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 600)]
+    [InlineData(1920, 1080)]
+    public void A_runner_that_falls_into_a_gap_and_is_sent_back_stays_in_view(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        Scene.Input.SetScreenSize(width, height);
+        PlaceRoadSet(Shipped("level-01.json"));
+        BeginLevel();
+        var framing = new RunnerFraming(Runner.Node);
+        float furthest = 0f;
+        bool sentBack = false;
+        int settle = 120;
+        for (int frame = 0; frame < 60 * 14 && settle > 0; frame++)
+        {
+            settle -= sentBack ? 1 : 0;
+            Host.Step();
+            Vector3 at = Runner.Node.Position;
+            furthest = MathF.Max(furthest, at.Z);
+            sentBack |= furthest - at.Z > 5f && Runner.HasHittedPlatform;
+            Assert.True(
+                framing.TryScreenRect(CameraBrain.Of(Scene).Output, screen, out Vector2 low, out Vector2 high) && low.X >= 0f && low.Y >= 0f && high.X <= width && high.Y <= height,
+                $"{width}x{height} at z={at.Z:0.00} y={at.Y:0.00}: runner's rectangle {low}-{high}");
+        }
+
+        Assert.True(sentBack, $"never sent back; furthest z={furthest}");
+    }
+
     private static bool InView(in CameraPose pose, Vector2 screen, Vector3 world) =>
         CameraLens.TryProjectToScreen(pose, screen, world, out Vector2 p) && p.X >= 0f && p.Y >= 0f && p.X <= screen.X && p.Y <= screen.Y;
 }
