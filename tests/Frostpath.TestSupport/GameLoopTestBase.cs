@@ -43,6 +43,37 @@ public abstract class GameLoopTestBase : GameTestBase
     /// <summary>A tap on the button's centre, as a finger would: press, a frame, release, a frame.</summary>
     protected void Tap(Button button) => ButtonTaps.Tap(Host, button);
 
+    /// <summary>Where a player who does not draw taps a hint away: the open middle of the screen, above the drawing panel.</summary>
+    protected static readonly System.Numerics.Vector2 AboveDrawPanel = new(GameScene.ReferenceSize.X / 2f, GameScene.ReferenceSize.Y * 0.65f);
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, as a player who never draws: each tutorial hint, which would
+    /// otherwise hold the game slowed until a finger lifts, is tapped away above the drawing panel.
+    /// </summary>
+    protected bool RunUntilTappingHintsAway(Func<bool> done, int maxFrames)
+    {
+        TutorialManager tutorial = Scene.FindActiveComponent<TutorialManager>()!;
+        long end = Host.FramesRun + maxFrames;
+        while (Host.FramesRun < end)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            if (tutorial.IsInTutorialMode)
+            {
+                Host.Touches.Press(0, AboveDrawPanel);
+                Host.Step();
+                Host.Touches.Release(0);
+            }
+
+            Host.Step();
+        }
+
+        return done();
+    }
+
     /// <summary>Taps to start and draws the level's strokes until the player's runner crosses the finish first.</summary>
     protected bool PlayCurrentLevelToTheFinish()
     {

@@ -30,6 +30,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Printed, with touch logging on, when the pause overlay closes and the game runs again.</summary>
     public const string ResumedLine = "frostpath: resumed";
 
+    /// <summary>Printed, with touch logging on, when the settings open over the pause screen.</summary>
+    public const string SettingsLine = "frostpath: settings";
+
     public const string WindowTitle = "Frostpath";
     public const float FixedFrameSeconds = 1f / 60f;
 
@@ -59,6 +62,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private string? capturePath;
     private bool? captureSucceeded;
     private int targetFrameRate = -1;
+
+    // The player's settings when the scene has them; the window follows their fullscreen switch, F11 flips it.
+    private GameSettings? settings;
+    private bool windowFullscreen;
 
     // Raylib saves its own F12 capture into the working directory, numbered from 0 each launch; ours goes to the
     // user data folder, so the stray copy is removed right after Raylib writes it.
@@ -133,6 +140,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         UpdateScreenSize();
         buildScene(Scene);
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
+        settings = Scene.FindActiveComponent<GameSettings>();
 
         if (driver is not null)
         {
@@ -251,6 +259,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         RestartClock();
         while (!quitRequested && !Raylib.WindowShouldClose())
         {
+            FollowFullscreenSetting();
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing to show: wait for the window to come back rather than spin, and let no game time pass.
@@ -263,9 +272,34 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
             keys.Read();
             HandleWindowKeys();
+            if (paused && settings is { IsOverlayOpen: true })
+            {
+                // Settings over the paused game: the held scene runs frames in which only its canvas takes the mouse.
+                if (keys.WasPressed(KeyboardKey.Escape))
+                {
+                    settings.CloseOverlay();
+                    PresentFrame();
+                }
+                else
+                {
+                    RunFrame();
+                }
+
+                RestartClock();
+                continue;
+            }
+
             if (!paused && keys.WasPressed(KeyboardKey.Escape))
             {
-                SetPaused(true);
+                // Esc first closes the settings opened from the menu, then pauses.
+                if (settings is { IsOverlayOpen: true })
+                {
+                    settings.CloseOverlay();
+                }
+                else
+                {
+                    SetPaused(true);
+                }
             }
             else if (paused)
             {
@@ -295,6 +329,15 @@ internal sealed class DesktopHost : GameHost, IDisposable
             case PauseOverlay.Choice.Quit:
                 quitRequested = true;
                 break;
+            case PauseOverlay.Choice.Settings:
+                settings?.OpenOverlay(holdGame: true);
+                if (options.LogTouches)
+                {
+                    output.WriteLine(SettingsLine);
+                    output.Flush();
+                }
+
+                break;
         }
     }
 
@@ -302,6 +345,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     {
         paused = value;
         pauseOverlay!.Reset();
+
+        // Not over an advertisement: it takes the frames the settings would need, and draws over them.
+        pauseOverlay.OffersSettings = settings is not null && !AdManager.Instance.IsShowing;
         if (options.LogTouches)
         {
             output.WriteLine(value ? PausedLine : ResumedLine);
@@ -313,7 +359,15 @@ internal sealed class DesktopHost : GameHost, IDisposable
     {
         if (keys.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            if (settings is not null)
+            {
+                // Stored like a change on the settings overlay; the window follows at the next frame.
+                settings.SetFullscreen(!settings.Fullscreen);
+            }
+            else
+            {
+                SetFullscreen(!windowFullscreen);
+            }
         }
 
         if (keys.WasPressed(KeyboardKey.F12))
@@ -339,6 +393,23 @@ internal sealed class DesktopHost : GameHost, IDisposable
         {
             output.WriteLine($"frostpath: could not save a screenshot: cannot create the folder {UserDataPaths.Resolve(options.DataDirectory)}: {e.Message}");
             return null;
+        }
+    }
+
+    private void FollowFullscreenSetting()
+    {
+        if (settings is not null && settings.Fullscreen != windowFullscreen)
+        {
+            SetFullscreen(settings.Fullscreen);
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on != windowFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            windowFullscreen = on;
         }
     }
 
@@ -373,7 +444,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
             adOverlay!.Draw(AdManager.Instance, width, height);
         }
 
-        if (paused)
+        if (paused && settings is not { IsOverlayOpen: true })
         {
             pauseOverlay!.Draw(width, height);
         }
@@ -399,7 +470,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
             output.Flush();
         }
 
-        if (!paused && Scene.GetSystem<AudioPlayer>() is { } player)
+        // A held scene (settings over the pause screen) still plays its taps.
+        if ((!paused || Scene.IsHeld) && Scene.GetSystem<AudioPlayer>() is { } player)
         {
             audio!.Play(player);
         }

@@ -118,13 +118,23 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawSky(SceneAtmosphere atmosphere, in CameraMatrices camera, int width, int height)
     {
-        RlColor top = ColorBytes.ToRaylib(atmosphere.SkyTopColor.WithAlpha(1f));
-        RlColor bottom = ColorBytes.ToRaylib(atmosphere.SkyBottomColor.WithAlpha(1f));
+        Engine.Rendering.Material? backdrop = atmosphere.BackdropMaterial;
+        EngineColor topColor = backdrop is null ? atmosphere.SkyTopColor : backdrop.GetColor(SceneAtmosphere.TopColorProperty, atmosphere.SkyTopColor);
+        EngineColor bottomColor = backdrop is null ? atmosphere.SkyBottomColor : backdrop.GetColor(SceneAtmosphere.BottomColorProperty, atmosphere.SkyBottomColor);
+        RlColor top = ColorBytes.ToRaylib(topColor.WithAlpha(1f));
+        RlColor bottom = ColorBytes.ToRaylib(bottomColor.WithAlpha(1f));
         RlColor ground = ColorBytes.ToRaylib(atmosphere.SkyGroundColor.WithAlpha(1f));
         Raylib.ClearBackground(ground);
 
-        // Top colour at the top of the screen down to the bottom colour at the horizon, then a short blend into the ground colour.
-        float horizon = ScreenSpace.ToWindow(new Vector2(0f, camera.HorizonScreenY(height)), height).Y;
+        // Top colour at the top of the screen down to the bottom colour at the horizon, then a short blend into
+        // the ground colour. A backdrop puts that line at its own height, seen at the far end of the fog.
+        float horizonY = camera.HorizonScreenY(height);
+        if (atmosphere.BackdropNode is { } node)
+        {
+            horizonY = BackdropScreenY(camera, node.Position.Y, atmosphere.FogEnd, height, horizonY);
+        }
+
+        float horizon = ScreenSpace.ToWindow(new Vector2(0f, horizonY), height).Y;
         if (horizon <= 0f)
         {
             return;
@@ -138,6 +148,22 @@ internal sealed class SceneRenderer : IDisposable
             int band = Math.Max(2, height / 40);
             Raylib.DrawRectangleGradientV(0, skyEnd, width, Math.Min(band, height - skyEnd), bottom, ground);
         }
+    }
+
+    /// <summary>Screen height (origin bottom left) of the backdrop's base: its height, straight ahead at <paramref name="distance"/>.</summary>
+    private static float BackdropScreenY(in CameraMatrices camera, float baseHeight, float distance, int height, float fallback)
+    {
+        Vector3 forward = camera.Pose.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-8f)
+        {
+            return fallback;
+        }
+
+        Vector3 eye = camera.Pose.Position;
+        Vector3 point = eye + (Vector3.Normalize(level) * MathF.Max(distance, 1f));
+        point.Y = baseHeight;
+        return camera.TryProjectToScreen(point, new Vector2(1f, height), out Vector2 screen) ? screen.Y : fallback;
     }
 
     private static RlColor Lerp(RlColor a, RlColor b, float t) => new(

@@ -122,6 +122,7 @@ internal sealed class CanvasRenderer
         // Corner radius is in the rectangle's own units; its width in pixels over its local width is the scale.
         float localWidth = MathF.Abs(rect.GetLocalRect().Width);
         float unitsToPixels = localWidth > 1e-5f ? sizePixels.X / localWidth : 1f;
+        DrawOutline(image, color.A, origin, axisX, axisY, sizePixels, image.OutlineWidth * unitsToPixels, height);
         int count = ImageShapes.Visible(
             ImageShapes.KindOf(image.Sprite),
             sizePixels,
@@ -222,6 +223,26 @@ internal sealed class CanvasRenderer
         }
 
         fonts.Draw(font, value, topLeft, pixelSize, rotation, ColorBytes.ToRaylib(text.Color));
+    }
+
+    /// <summary>The image's outline band: its rectangle grown by <paramref name="widthPixels"/> on every side, drawn under it.</summary>
+    private static void DrawOutline(Image image, float alpha, Vector2 origin, Vector2 axisX, Vector2 axisY, Vector2 sizePixels, float widthPixels, int height)
+    {
+        EngineColor outline = image.OutlineColor;
+        if (outline.A <= 0.002f || !(widthPixels > 0f))
+        {
+            return;
+        }
+
+        Vector2 outX = axisX / sizePixels.X * widthPixels;
+        Vector2 outY = image.OutlineEnds ? axisY / sizePixels.Y * widthPixels : Vector2.Zero;
+        Vector2 a = ScreenSpace.ToWindow(origin - outX - outY, height);
+        Vector2 b = ScreenSpace.ToWindow(origin + axisX + outX - outY, height);
+        Vector2 c = ScreenSpace.ToWindow(origin + axisX + axisY + outX + outY, height);
+        Vector2 d = ScreenSpace.ToWindow(origin + axisY - outX + outY, height);
+        RlColor band = ColorBytes.ToRaylib(outline.WithAlpha(outline.A * alpha));
+        Raylib.DrawTriangle(a, b, c, band);
+        Raylib.DrawTriangle(a, c, d, band);
     }
 
     private static Vector2 ToWindow(Vector2 normalised, Vector2 origin, Vector2 axisX, Vector2 axisY, int height) =>

@@ -53,6 +53,16 @@ public sealed class SceneAtmosphere
         set => skyMaterial.SetColor(GroundColorProperty, value);
     }
 
+    /// <summary>
+    /// A far background wall drawn behind everything in place of the sky's own top and bottom colours: its
+    /// material's "_BottomColor" sits at <see cref="BackdropNode"/>'s height and blends up into "_TopColor".
+    /// Null (the default) draws the sky material's colours against the horizon.
+    /// </summary>
+    public Material? BackdropMaterial { get; set; }
+
+    /// <summary>The node whose world height places the backdrop's bottom colour.</summary>
+    public Scenes.Node? BackdropNode { get; set; }
+
     public bool FogEnabled { get; set; } = true;
 
     public Color FogColor { get; set; } = new(0.8f, 0.88f, 0.96f);

@@ -76,6 +76,13 @@ public sealed class Scene
     /// </summary>
     public Func<float, bool>? FrameGate { get; set; }
 
+    /// <summary>
+    /// While true the game stands still under an overlay that must still take pointers (settings opened over a
+    /// paused game): a frame only lets the systems read input (the canvas's presses and clicks) and draw. The
+    /// clocks stand still, and no physics step, frame callback, routine or tween runs.
+    /// </summary>
+    public bool IsHeld { get; set; }
+
     /// <summary>Inactive holder of templates: nodes under it are never live, only copied.</summary>
     public Node TemplateRoot { get; }
 
@@ -194,6 +201,12 @@ public sealed class Scene
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, in the host's fixed order.</summary>
     internal void RunFrame(float unscaledDelta)
     {
+        if (IsHeld)
+        {
+            RunHeldFrame();
+            return;
+        }
+
         Time.BeginFrame(unscaledDelta);
         foreach (SceneSystem system in systemPhaseOrder)
         {
@@ -235,6 +248,22 @@ public sealed class Scene
         }
 
         Routines.RunEndOfFramePass();
+        RunDestruction();
+    }
+
+    private void RunHeldFrame()
+    {
+        Time.BeginHeldFrame();
+        foreach (SceneSystem system in systemPhaseOrder)
+        {
+            system.ReadInput();
+        }
+
+        foreach (SceneSystem system in systemPhaseOrder)
+        {
+            system.Render();
+        }
+
         RunDestruction();
     }
 

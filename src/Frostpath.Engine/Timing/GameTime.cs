@@ -96,6 +96,13 @@ public sealed class GameTime
         PhysicsAccumulator += FrameDeltaTime;
     }
 
+    /// <summary>A frame of a held scene: no time passes, so nothing that follows the clocks moves.</summary>
+    internal void BeginHeldFrame()
+    {
+        UnscaledDeltaTime = 0f;
+        FrameDeltaTime = 0f;
+    }
+
     /// <summary>True when the accumulated scaled time calls for another physics step.</summary>
     internal bool TryBeginPhysicsStep()
     {

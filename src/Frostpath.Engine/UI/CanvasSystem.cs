@@ -7,7 +7,7 @@ namespace Frostpath.Engine.UI;
 /// <summary>
 /// Pointer handling for the scene's canvases. At the start of each frame, before any frame callback, it
 /// follows every touch over the canvases: which raycast target is topmost under it, enter and exit as
-/// that changes, down and up, and clicks. It also answers whether a pointer is over the user interface.
+/// that changes, down and up, drags of a held press, and clicks. It also answers whether a pointer is over the user interface.
 /// </summary>
 public sealed class CanvasSystem : SceneSystem, IPointerOverUi
 {
@@ -31,6 +31,7 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
         Down,
         Up,
         Click,
+        Drag,
     }
 
     public override int Order => InputOrder;
@@ -126,9 +127,15 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
                 case TouchPhase.Stationary:
                     // A finger already down when the canvas first saw it hovers but has pressed nothing.
                     pointer ??= Acquire(touch.FingerId, touch.Position);
+                    bool moved = pointer.Position != touch.Position;
                     pointer.Position = touch.Position;
                     pointer.LastSeenFrame = frame;
                     Hover(pointer, Raycast(touch.Position));
+                    if (moved && pointer.DragTarget is { } dragged)
+                    {
+                        Send(dragged, PointerEvent.Drag, pointer);
+                    }
+
                     break;
                 default:
                     if (pointer is not null)
@@ -220,6 +227,7 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
         PointerEvent.Exit => c is IPointerExitHandler,
         PointerEvent.Down => c is IPointerDownHandler,
         PointerEvent.Up => c is IPointerUpHandler,
+        PointerEvent.Drag => c is IPointerDragHandler,
         _ => c is IPointerClickHandler,
     };
 
@@ -263,6 +271,9 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
                     break;
                 case PointerEvent.Click when c is IPointerClickHandler h:
                     h.OnPointerClick(pointer);
+                    break;
+                case PointerEvent.Drag when c is IPointerDragHandler h:
+                    h.OnPointerDrag(pointer);
                     break;
             }
         }
@@ -316,6 +327,7 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
     {
         pointer.ClickTarget = FirstWithHandler(pointer.Path, PointerEvent.Click);
         pointer.DownTarget = FirstWithHandler(pointer.Path, PointerEvent.Down);
+        pointer.DragTarget = FirstWithHandler(pointer.Path, PointerEvent.Drag);
         if (pointer.DownTarget is { } target)
         {
             Send(target, PointerEvent.Down, pointer);
@@ -329,6 +341,7 @@ public sealed class CanvasSystem : SceneSystem, IPointerOverUi
         Node? clickTarget = pointer.ClickTarget;
         pointer.DownTarget = null;
         pointer.ClickTarget = null;
+        pointer.DragTarget = null;
         if (down is not null)
         {
             Send(down, PointerEvent.Up, pointer);

@@ -36,6 +36,22 @@ public sealed class Image : Component
     /// <summary>Corner radius in canvas units for the rounded shape.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// A band of this colour drawn around the shape, <see cref="OutlineWidth"/> wide, so that a light shape
+    /// stays visible on a light background and a dark one on a dark background. Its alpha is multiplied by
+    /// the image colour's, so fading the image fades the band too. Clear (the default) draws none.
+    /// </summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Width of the outline band in canvas units, outside the rectangle.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>
+    /// Whether the band also closes the rectangle's bottom and top edges. Off for chained segments (a drawn
+    /// line), where a band across each joint would cut the line into dashes.
+    /// </summary>
+    public bool OutlineEnds { get; set; } = true;
+
     public RectTransform Rect => Node.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"Image on '{Node.Name}' has no RectTransform.");
 
@@ -50,5 +66,8 @@ public sealed class Image : Component
         fillAmount = source.fillAmount;
         RaycastTarget = source.RaycastTarget;
         CornerRadius = source.CornerRadius;
+        OutlineColor = source.OutlineColor;
+        OutlineWidth = source.OutlineWidth;
+        OutlineEnds = source.OutlineEnds;
     }
 }

@@ -28,5 +28,7 @@ public sealed class UiPointer
 
     internal Node? ClickTarget { get; set; }
 
+    internal Node? DragTarget { get; set; }
+
     internal long LastSeenFrame { get; set; }
 }

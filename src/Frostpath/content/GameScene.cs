@@ -31,6 +31,12 @@ public static class GameScene
     public const float SlowMotionInRate = 3.25f;
     public const float SlowMotionOutRate = 2.2f;
 
+    // With reduced motion: a milder slow value and lower rates. Against the tutorial's gentler pull up it takes
+    // about 0.4 s to slow down and about 0.3 s to come back.
+    public const float ReducedSlowMotionScale = 0.6f;
+    public const float ReducedSlowMotionInRate = 1.5f;
+    public const float ReducedSlowMotionOutRate = 1f;
+
     /// <summary>Strokes start this far ahead of the runner's feet, at block-centre height below them.</summary>
     public static readonly Vector3 StrokeOffset = new(0f, -IceBlockTemplate.Thickness / 2f, 0.45f);
 
@@ -127,6 +133,15 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
+        GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
+
+        // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
+        TutorialManager tutorial = TutorialHints.Build(scene, play.Canvas);
+
+        // The player's settings, applied before the first frame, over the hints too; the overlay opens from the menu and the desktop's pause.
+        GameSettings settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
+        play.SlowMotion.settings = settings;
+        tutorial.settings = settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
     }
 
@@ -178,6 +193,7 @@ public static class GameScene
             slowmotionTimeScale = SlowMotionScale,
             inSlowmotionTransitionTimeRate = SlowMotionInRate,
             notInSlowmotionTransitionTimeRate = SlowMotionOutRate,
+            reducedMotion = new SlowMotionRates(ReducedSlowMotionScale, ReducedSlowMotionInRate, ReducedSlowMotionOutRate),
         });
 
         RunnerFactory.RunnerParts runnerParts = PlayerSkins.BuildRunner(scene, "Player", Vector3.Zero);
@@ -228,13 +244,16 @@ public static class GameScene
     private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)
     {
         Canvas canvas = UiBuilder.Canvas(scene, ReferenceSize);
-        RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(1f, 1f, 1f, 0.06f));
+        RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(0.04f, 0.08f, 0.2f, 0.14f));
 
         RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "DrawLine", Vector2.Zero, Vector2.One);
-        Image segment = UiBuilder.Image(lineHolder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), new Color(1f, 1f, 1f, 0.85f));
+        Image segment = UiBuilder.Image(lineHolder.Node, "Segment", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), GameMaterials.LineColor);
         segment.RaycastTarget = false;
+        segment.OutlineColor = GameMaterials.LineOutlineColor;
+        segment.OutlineWidth = 5f;
+        segment.OutlineEnds = false;
         segment.Rect.Pivot = new Vector2(0.5f, 0f);
-        CanvasLineRenderer line = lineHolder.Node.AddComponent(new CanvasLineRenderer { canvas = canvas, lineWidth = 14f, minDistance = 12f });
+        CanvasLineRenderer line = lineHolder.Node.AddComponent(new CanvasLineRenderer { canvas = canvas, lineWidth = 20f, minDistance = 12f });
 
         DrawPanelControl panel = area.Node.AddComponent(new DrawPanelControl { canvasLineRenderer = line });
         area.Node.AddComponent(new DrawPanelPointer { drawPanelControl = panel });
@@ -301,13 +320,15 @@ public static class GameScene
     {
         atmosphere.SkyTopColor = new Color(0.36f, 0.62f, 0.98f);
         atmosphere.SkyBottomColor = new Color(0.8f, 0.91f, 1f);
-        atmosphere.SkyGroundColor = new Color(0.88f, 0.94f, 1f);
-        atmosphere.FogColor = new Color(0.82f, 0.91f, 1f);
+        // The first theme's, until a theme manager (the whole game has one) applies the level's.
+        ThemeColors first = GameThemes.Themes()[0];
+        atmosphere.SkyGroundColor = first.skyBoxColor;
+        atmosphere.FogColor = first.fogColor;
         atmosphere.FogStart = 25f;
         atmosphere.FogEnd = 75f;
     }
 
-    private static Material RoadMaterial() => new("RoadTop", new Color(0.97f, 0.98f, 1f));
+    private static Material RoadMaterial() => new(RoadSetBuilder.RoadTopName, new Color(0.27f, 0.38f, 0.56f));
 
-    private static Material SideMaterial() => new("RoadSide", new Color(0.55f, 0.68f, 0.9f));
+    private static Material SideMaterial() => new(RoadSetBuilder.RoadSideName, new Color(0.17f, 0.25f, 0.42f));
 }

@@ -26,11 +26,13 @@ public static class GameScreens
     private static readonly Vector2 ProgressShown = new(0f, -269f);
     private static readonly Vector2 ProgressHidden = new(0f, 131f);
     private static readonly Vector2 BonusShown = new(0f, -309f);
-    private static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
+    internal static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
     private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
-    private static readonly Color Accent = new(0.2f, 0.6f, 1f);
+    internal static readonly Color Accent = new(0.2f, 0.6f, 1f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
     private static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
+    private static readonly Color TubeGlass = new(1f, 1f, 1f, 0.3f);
+    private static readonly Color NoIceRed = new(1f, 0.42f, 0.36f);
 
     /// <summary>What the rest of the scene wires to.</summary>
     public sealed record Screens(
@@ -61,8 +63,8 @@ public static class GameScreens
 
     // The overlays that open over another panel (the shop over the menu, the new-skin offer over the success
     // screen) hide it: an opaque card over a darker veil than the other panels'.
-    private static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
-    private static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
+    internal static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
+    internal static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
 
     public static Screens Build(Scene scene, Canvas canvas, RectTransform drawPanel, DrawPanelControl drawControl, LevelManager levels, CoinManager coins, RoadManager roads, SkinManager skins)
     {
@@ -99,14 +101,14 @@ public static class GameScreens
         start.PressedColor = Color.Clear;
         start.Node.AddComponent<BtnTapToStart>();
 
-        Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Ink, bold: true);
-        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(Ink.R, Ink.G, Ink.B, 0.75f));
+        Label(panel.Node, "Title", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1100f, 220f), "FROSTPATH", 150f, Color.White, bold: true);
+        Label(panel.Node, "Subtitle", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(1100f, 90f), "draw the way, win the race", 56f, new Color(1f, 1f, 1f, 0.85f));
         UiImage pill = UiBuilder.Image(panel.Node, "TapPill", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 170f), new Color(0.1f, 0.16f, 0.3f, 0.6f), UiSprites.Rounded);
         Round(pill, 85f);
         pill.RaycastTarget = false;
         Label(pill.Node, "TapToStart", Centre, Vector2.Zero, new Vector2(800f, 140f), "TAP TO START", 92f, Color.White, bold: true);
 
-        UiText levelText = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Ink, bold: true);
+        UiText levelText = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
         Button shop = UiBuilder.Button(panel.Node, "BtnShop", BottomLeft, new Vector2(224f, 269f), new Vector2(300f, 150f), Accent, label: "SKINS", labelSize: 56f);
         Round(shop.TargetImage!, 40f);
@@ -120,7 +122,7 @@ public static class GameScreens
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelGameplay", Vector2.Zero, Vector2.One);
         drawPanel.Node.SetParent(panel.Node, keepWorldPose: false);
-        Label(drawPanel.Node, "Hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 90f), "draw here", 60f, new Color(1f, 1f, 1f, 0.35f));
+        DrawAreaLooks(drawPanel);
 
         UiText level = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
@@ -139,16 +141,32 @@ public static class GameScreens
 
         // The tube gauge: a frosted capsule that empties from the top.
         RectTransform tube = UiBuilder.Element(panel.Node, "Tube", new Vector2(0f, 0.62f), new Vector2(87f, 0f), new Vector2(70f, 420f));
-        Round(UiBuilder.Image(tube.Node, "Glass", Centre, Vector2.Zero, new Vector2(70f, 420f), new Color(1f, 1f, 1f, 0.3f), UiSprites.Rounded), 35f);
+        UiImage glass = UiBuilder.Image(tube.Node, "Glass", Centre, Vector2.Zero, new Vector2(70f, 420f), TubeGlass, UiSprites.Rounded);
+        Round(glass, 35f);
         UiImage liquid = UiBuilder.Image(tube.Node, "Liquid", Centre, Vector2.Zero, new Vector2(54f, 404f), new Color(0.35f, 0.8f, 1f, 0.95f), UiSprites.Rounded);
         Round(liquid, 27f);
         liquid.FillMethod = FillMethod.Vertical;
         liquid.FillOrigin = FillOrigin.Bottom;
 
-        foreach (UiImage image in new[] { bar, cursor, cursorEnemy, liquid })
+        foreach (UiImage image in new[] { bar, cursor, cursorEnemy, liquid, glass })
         {
             image.RaycastTarget = false;
         }
+
+        // Beside the gauge, on a dark pill so it reads over any sky.
+        UiImage noIce = UiBuilder.Image(panel.Node, "NoIce", new Vector2(0f, 0.62f), new Vector2(300f, 0f), new Vector2(300f, 100f), new Color(0.05f, 0.08f, 0.16f, 0.7f), UiSprites.Rounded);
+        Round(noIce, 50f);
+        noIce.RaycastTarget = false;
+        UiText noIceText = Label(noIce.Node, "TxtNoIce", Centre, Vector2.Zero, new Vector2(300f, 100f), "no ice!", 58f, NoIceRed, bold: true);
+        tube.Node.AddComponent(new TubeWarning
+        {
+            imgGlass = glass,
+            gauge = tube,
+            txtMessage = noIceText,
+            messagePanel = noIce.Node,
+            glassColor = TubeGlass,
+            messageColor = NoIceRed,
+        });
 
         PanelGameplay gameplay = panel.Node.AddComponent(new PanelGameplay
         {
@@ -171,6 +189,21 @@ public static class GameScreens
             levelManager = levels,
         });
         return gameplay;
+    }
+
+    /// <summary>The drawing area's edge along its top, a light veil over it and the "draw here" hint on a dark pill.</summary>
+    private static void DrawAreaLooks(RectTransform drawPanel)
+    {
+        RectTransform edge = UiBuilder.Panel(drawPanel.Node, "Edge", new Vector2(0f, 1f), Vector2.One, new Color(1f, 1f, 1f, 0.75f));
+        edge.SizeDelta = new Vector2(0f, 8f);
+        edge.Pivot = new Vector2(0.5f, 1f);
+        UiImage hintPill = UiBuilder.Image(drawPanel.Node, "HintPill", Centre, Vector2.Zero, new Vector2(560f, 120f), new Color(0.05f, 0.08f, 0.16f, 0.4f), UiSprites.Rounded);
+        Round(hintPill, 60f);
+        Label(hintPill.Node, "Hint", Centre, Vector2.Zero, new Vector2(560f, 120f), "draw here", 68f, new Color(1f, 1f, 1f, 0.9f), bold: true);
+        foreach (UiImage image in new[] { edge.Node.GetComponent<UiImage>()!, hintPill })
+        {
+            image.RaycastTarget = false;
+        }
     }
 
     private static (PanelSuccess, Button, Button) Success(Node root, LevelManager levels, CoinManager coins, SkinManager skins)
@@ -349,7 +382,7 @@ public static class GameScreens
         });
     }
 
-    private static RectTransform Card(Node parent, Vector2 size)
+    internal static RectTransform Card(Node parent, Vector2 size)
     {
         UiImage card = UiBuilder.Image(parent, "Card", Centre, Vector2.Zero, size, Frost, UiSprites.Rounded);
         Round(card, 60f);
@@ -367,14 +400,14 @@ public static class GameScreens
         return text;
     }
 
-    private static UiText Label(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false)
+    internal static UiText Label(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false)
     {
         UiText text = UiBuilder.Text(parent, name, anchor, position, size, value, fontSize, color);
         text.Bold = bold;
         return text;
     }
 
-    private static void Round(UiImage image, float radius)
+    internal static void Round(UiImage image, float radius)
     {
         image.Sprite = UiSprites.Rounded;
         image.CornerRadius = radius;

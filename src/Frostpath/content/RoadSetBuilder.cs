@@ -333,14 +333,20 @@ public static class RoadSetBuilder
         return t < goldAt ? Color.Lerp(cool, gold, t / goldAt) : Color.Lerp(gold, hot, (t - goldAt) / (1f - goldAt));
     }
 
+    /// <summary>Name of a road set's platform top material, which the themes colour.</summary>
+    public const string RoadTopName = "RoadTop";
+
+    /// <summary>Name of a road set's platform side material, which the themes colour.</summary>
+    public const string RoadSideName = "RoadSide";
+
     private static string Z(float z) => RoadSetJsonObject.Format(z);
 
     /// <summary>The materials one road set shares: every platform of a set draws with the same few.</summary>
     private sealed class RoadLook
     {
-        public Material Top { get; } = new("RoadTop", new Color(0.97f, 0.98f, 1f));
+        public Material Top { get; } = new(RoadTopName, new Color(0.27f, 0.38f, 0.56f));
 
-        public Material Side { get; } = new("RoadSide", new Color(0.55f, 0.68f, 0.9f));
+        public Material Side { get; } = new(RoadSideName, new Color(0.17f, 0.25f, 0.42f));
 
         public Material FinishLight { get; } = new("FinishLight", new Color(0.98f, 0.98f, 0.98f));
 

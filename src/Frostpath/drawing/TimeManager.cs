@@ -2,13 +2,16 @@ using TarnGameBase;
 
 /// <summary>
 /// Slows the game while any finger is down so the player has time to draw, easing the global time
-/// scale linearly in real time towards the slow value and back to 1 when the finger lifts.
+/// scale linearly in real time towards the slow value and back to 1 when the finger lifts. With reduced
+/// motion on in the player's settings, its own milder slow value and gentler rates apply instead.
 /// </summary>
 public class TimeManager : ScriptBase
 {
     public float slowmotionTimeScale;
     public float inSlowmotionTransitionTimeRate;
     public float notInSlowmotionTransitionTimeRate;
+    public SlowMotionRates reducedMotion = new();
+    public GameSettings? settings;
 
     private bool isInSlowmotion;
 
@@ -20,11 +23,9 @@ public class TimeManager : ScriptBase
 
     protected override void Update()
     {
-        float s = Time.TimeScale;
-        float u = Time.UnscaledDeltaTime;
-        Time.TimeScale = isInSlowmotion
-            ? MathF.Max(s - (u * inSlowmotionTransitionTimeRate), slowmotionTimeScale)
-            : MathF.Min(s + (u * notInSlowmotionTransitionTimeRate), 1f);
+        Time.TimeScale = settings is { ReducedMotion: true }
+            ? reducedMotion.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion)
+            : SlowMotionEasing.Step(Time.TimeScale, Time.UnscaledDeltaTime, isInSlowmotion, slowmotionTimeScale, inSlowmotionTransitionTimeRate, notInSlowmotionTransitionTimeRate);
     }
 
     private void BeginCreate(object? param) => isInSlowmotion = true;

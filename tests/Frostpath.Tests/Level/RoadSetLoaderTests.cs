@@ -47,7 +47,7 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
         { "no start", RoadSet(road: $"{Finish}, \"elements\": []"), ": road: missing field \"start\"" },
         { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes, coins)" },
-        { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket)" },
+        { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket, Wall)" },
         { "tutorial type by number", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"1\" }"]), ": road.elements[3].type: unknown tutorial type \"1\"" },
         { "tutorial types joined", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Default, Saw\" }"]), ": road.elements[3].type: unknown tutorial type \"Default, Saw\"" },
 

@@ -45,7 +45,7 @@ public sealed class ShippedRoadSetTests : GameTestBase
         RoadSetDefinition third = Load("level-03.json");
 
         Assert.Single(first.Gaps());
-        Assert.Empty(StrokeBot.Walls(first));
+        Assert.Equal(1f, Assert.Single(StrokeBot.Walls(first)).Height, 3);
         Assert.Equal(2, second.Gaps().Count);
         Assert.Equal(1f, Assert.Single(StrokeBot.Walls(second)).Height, 3);
         Assert.InRange(StrokeBot.Walls(third).Max(w => w.Height), 1.5f, 2f);
@@ -59,20 +59,30 @@ public sealed class ShippedRoadSetTests : GameTestBase
     }
 
     [Fact]
-    public void Level_one_shows_its_tutorial_before_its_first_gap()
+    public void Level_one_shows_a_hint_in_time_before_its_gap_and_before_its_wall()
     {
         RoadSetDefinition road = Load("level-01.json");
-        RoadTutorialArea area = Assert.Single(road.TutorialAreas);
-        Assert.True(area.To <= road.Gaps()[0].From - 3f, "the hint must come up in time to draw");
+        Assert.Equal([TutorialType.Default, TutorialType.Wall], road.TutorialAreas.Select(a => a.Type));
+        float[] taught = [road.Gaps()[0].From, StrokeBot.Walls(road)[0].Z];
+        for (int i = 0; i < taught.Length; i++)
+        {
+            RoadTutorialArea area = road.TutorialAreas[i];
+            Assert.True(area.To <= taught[i] - 3f, $"the hint at z{area.From} must come up in time to draw");
+            // Nothing else to teach lies between a hint and what it teaches.
+            Assert.True(i == 0 || road.TutorialAreas[i].From > taught[i - 1]);
+        }
 
         Node roadNode = Place(road).playerMainRoad!.Node;
-        Node trigger = Assert.Single(Descendants(roadNode), n => n.Tag == GameTags.Tutorial);
-        Assert.Equal(TutorialType.Default, trigger.GetComponent<TutorialTrigger>()!.tutorialType);
-        BoxCollider box = trigger.GetComponent<BoxCollider>()!;
-        Assert.True(box.IsTrigger);
-        // Wider than the road and tall around its surface, so the runner cannot pass beside or over it.
-        Assert.True(box.Size.X > 3f);
-        Assert.InRange(0f, trigger.Position.Y - (box.Size.Y / 2f), trigger.Position.Y + (box.Size.Y / 2f) - 1.5f);
+        List<Node> triggers = [.. Descendants(roadNode).Where(n => n.Tag == GameTags.Tutorial)];
+        Assert.Equal([TutorialType.Default, TutorialType.Wall], triggers.Select(t => t.GetComponent<TutorialTrigger>()!.tutorialType));
+        foreach (Node trigger in triggers)
+        {
+            BoxCollider box = trigger.GetComponent<BoxCollider>()!;
+            Assert.True(box.IsTrigger);
+            // Wider than the road and tall around its surface, so the runner cannot pass beside or over it.
+            Assert.True(box.Size.X > 3f);
+            Assert.InRange(0f, trigger.Position.Y - (box.Size.Y / 2f), trigger.Position.Y + (box.Size.Y / 2f) - 1.5f);
+        }
     }
 
     [Theory]

@@ -111,7 +111,7 @@ public sealed class GameLoopTests : GameLoopTestBase
         LevelRoadPath first = Game.Roads.CurrentRoadPath!;
 
         // The player never draws: the computer runner crosses its finish first.
-        Assert.True(Host.RunUntil(() => Recorder.CountOf(EventName.ReachBonusPart) > 0, 60 * 75));
+        Assert.True(RunUntilTappingHintsAway(() => Recorder.CountOf(EventName.ReachBonusPart) > 0, 60 * 75));
         Assert.Equal([false], Recorder.PayloadsOf(EventName.ReachBonusPart));
         Assert.Null(Game.Screens.Manager.CurrentPanel);
         Assert.Equal(1, Recorder.CountOf(EventName.LevelEnd));

@@ -55,7 +55,7 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
         GoToLevel(level);
         Tap(Game.Screens.TapToStart);
         double start = Scene.Time.TimeAsDouble;
-        Assert.True(Host.RunUntil(() => Recorder.CountOf(EventName.ReachBonusPart) > 0, (int)(60 * RaceSeconds)), $"nobody crossed the finish within {RaceSeconds} s");
+        Assert.True(RunUntilTappingHintsAway(() => Recorder.CountOf(EventName.ReachBonusPart) > 0, (int)(60 * RaceSeconds)), $"nobody crossed the finish within {RaceSeconds} s");
         double lostAt = Scene.Time.TimeAsDouble - start;
 
         Assert.Equal([false], Recorder.PayloadsOf(EventName.ReachBonusPart));
@@ -106,7 +106,7 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
         double start = Scene.Time.TimeAsDouble;
         int hits = 0;
         bool jumping = false;
-        bool crossed = Host.RunUntil(
+        bool crossed = RunUntilTappingHintsAway(
             () =>
             {
                 hits += runner.Sensing.IsJumping && !jumping ? 1 : 0;

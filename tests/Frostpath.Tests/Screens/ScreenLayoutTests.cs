@@ -38,6 +38,7 @@ public sealed class ScreenLayoutTests : GameTestBase
         Check("fail", screens.Fail.Node, null, null, faults);
         Check("shop", screens.Shop.Node, null, null, faults);
         Check("new skin", screens.NewSkin.Node, null, null, faults);
+        Check("settings", Scene.FindActiveComponent<GameSettings>()!.panelSettings!.Node, null, null, faults);
 
         Assert.Empty(faults);
         UiRect backdrop = Bounds(screens.TapToStart.Rect);
@@ -174,7 +175,7 @@ public sealed class ScreenLayoutTests : GameTestBase
     }
 
     /// <summary>
-    /// Texts, buttons and the shop's big picture at and under <paramref name="node"/>; a button's own texts and
+    /// Texts, buttons, sliders and the shop's big picture at and under <paramref name="node"/>; a button's own texts and
     /// badges count as the button, and must stay inside it. Panels themselves start hidden, so only nodes below them are asked.
     /// </summary>
     private static void Collect(string panel, Node node, Node? hidden, Button? backdrop, List<(string, UiRect)> items, List<string> faults)
@@ -211,6 +212,11 @@ public sealed class ScreenLayoutTests : GameTestBase
         else if (node.GetComponent<BigSelectedSkinImage>() is { skinImage: { } big })
         {
             items.Add((node.Name, Bounds(big.Rect)));
+        }
+        else if (node.GetComponent<SettingsSlider>() is { } slider)
+        {
+            items.Add((node.Name, Bounds(slider.Node.GetComponent<RectTransform>()!)));
+            return;
         }
 
         for (int i = 0; i < node.ChildCount; i++)
