@@ -17,8 +17,9 @@ namespace Frostpath.Engine.Storage;
 /// }
 /// </code>
 /// <para>
-/// <c>version</c> must be 1; <c>values</c> is an object whose members are all integers in the 32-bit range.
-/// Anything else makes the file damaged, and so does a <c>store.json</c> that is not a regular file (a folder, a
+/// <c>version</c> must be 1; <c>values</c> is an object whose members are integers in the 32-bit range. A member
+/// that is not is left out, the others are kept, the file is copied to <c>store.json.damaged-N</c> and one line
+/// goes to the error writer. Anything else makes the file damaged, and so does a <c>store.json</c> that is not a regular file (a folder, a
 /// named pipe, a link to a device) or is larger than <see cref="MaxFileBytes"/>: it is renamed to
 /// <c>store.json.damaged-N</c> (the first N not yet taken), one line goes to the error writer, and the store
 /// starts empty. A save is written to a fresh <c>store.json.tmp</c>, flushed to disk, renamed over
@@ -126,16 +127,23 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        string? problem = content is null ? $"is larger than {MaxFileBytes / 1024} KiB" : TryParse(content, values);
+        var dropped = new List<string>();
+        string? problem = content is null ? $"is larger than {MaxFileBytes / 1024} KiB" : TryParse(content, values, dropped);
         if (problem is not null)
         {
             values.Clear();
             SetAside(problem, isFolder: false);
         }
+        else if (dropped.Count > 0)
+        {
+            // One bad value (a hand edit, say) must not cost the player the rest: keep the good ones and a copy of
+            // the file as it was; the file itself stays until the next save rewrites it.
+            CopyAside(dropped);
+        }
     }
 
     /// <summary>Fills <paramref name="target"/> from the file; returns what is wrong with it, or null.</summary>
-    private static string? TryParse(byte[] content, SortedDictionary<string, int> target)
+    private static string? TryParse(byte[] content, SortedDictionary<string, int> target, List<string> dropped)
     {
         try
         {
@@ -164,7 +172,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
             {
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
                 {
-                    return $"has a value for \"{entry.Name}\" that is not a 32-bit integer";
+                    dropped.Add(entry.Name);
+                    continue;
                 }
 
                 target[entry.Name] = value;
@@ -180,6 +189,21 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             // Text that is not valid UTF-8 surfaces here when a name is decoded.
             return $"is not valid text ({e.Message})";
+        }
+    }
+
+    private void CopyAside(List<string> dropped)
+    {
+        string names = "\"" + string.Join("\", \"", dropped) + "\"";
+        try
+        {
+            string aside = FreeDamagedPath();
+            File.Copy(FilePath, aside, overwrite: false);
+            Report($"Saved data {FilePath} has values for {names} that are not 32-bit integers; kept the others, left those out and copied the file to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Saved data {FilePath} has values for {names} that are not 32-bit integers; kept the others and left those out (no copy: {e.Message}).");
         }
     }
 

@@ -19,8 +19,9 @@ public sealed class ShakeRotationTween : Tween
     private readonly GameRandom random;
     private Vector3[] waypoints = [];
     private Quaternion start;
+    private bool begun;
 
-    internal ShakeRotationTween(Node node, Vector3 strength, int vibrato, float randomness, bool fadeOut, GameRandom random)
+    internal ShakeRotationTween(Node node, Vector3 strength, int vibrato, float randomness, bool fadeOut, GameRandom random, float duration)
     {
         this.node = node;
         this.strength = strength;
@@ -28,13 +29,21 @@ public sealed class ShakeRotationTween : Tween
         this.randomness = Math.Clamp(randomness, 0f, 180f);
         this.fadeOut = fadeOut;
         this.random = random;
+        // Sized now, so a shake made ahead and replayed later allocates nothing when it plays.
+        waypoints = new Vector3[WaypointCount(duration) + 1];
     }
 
     protected override void Begin()
     {
         start = node.LocalRotation;
-        int count = Math.Max(2, (int)MathF.Round(vibrato * Duration));
-        waypoints = new Vector3[count + 1];
+        begun = true;
+        int count = WaypointCount(Duration);
+        // A replayed shake of the same length reuses its waypoints.
+        if (waypoints.Length != count + 1)
+        {
+            waypoints = new Vector3[count + 1];
+        }
+
         float angle = random.Range(0f, 360f);
         for (int i = 0; i < count; i++)
         {
@@ -52,9 +61,11 @@ public sealed class ShakeRotationTween : Tween
         waypoints[count] = Vector3.Zero;
     }
 
+    private int WaypointCount(float duration) => Math.Max(2, (int)MathF.Round(vibrato * duration));
+
     protected override void Apply(float progress, int loop)
     {
-        if (waypoints.Length == 0)
+        if (!begun)
         {
             return;
         }

@@ -62,7 +62,7 @@ public sealed class TweenRunner
         Add(new JumpTween(node, worldEnd, height, jumps), duration, node);
 
     public Tween ShakeRotation(Node node, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeRotationTween(node, strength, vibrato, randomness, fadeOut, RandomSource()), duration, node).SetEase(Ease.Linear);
+        Add(new ShakeRotationTween(node, strength, vibrato, randomness, fadeOut, RandomSource(), duration), duration, node).SetEase(Ease.Linear);
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>.</summary>
     public int Kill(object target, bool complete = false)

@@ -39,6 +39,8 @@ internal static class RoadHazardChecks
             {
                 throw new RoadSetException(fileName, button.Path, $"no platform under the button (z={RoadSetJsonObject.Format(button.Z)})");
             }
+
+            RoadCrackedChecks.NotOnCracked(definition, button.Path, "the button", button.Z);
         }
 
         foreach (RoadSpikes spikes in definition.Spikes)
@@ -82,6 +84,11 @@ internal static class RoadHazardChecks
         if (MathF.Abs(near.Value - far.Value) > RoadSetDefinition.Tolerance)
         {
             throw new RoadSetException(fileName, path, $"{what} must stand on one surface, but the road is at {RoadSetJsonObject.Format(near.Value)} at z={RoadSetJsonObject.Format(from)} and at {RoadSetJsonObject.Format(far.Value)} at z={RoadSetJsonObject.Format(to)}");
+        }
+
+        if (definition.CrackedWithin(from - RoadSetDefinition.Tolerance, to + RoadSetDefinition.Tolerance) is { } cracked)
+        {
+            throw new RoadSetException(fileName, path, $"{what} would stand on the cracked platform {cracked.Path} (z={RoadSetJsonObject.Format(cracked.From)} to z={RoadSetJsonObject.Format(cracked.To)}), which breaks away");
         }
 
         // The first gap that ends past the start of the span is the only one that can lie inside it.

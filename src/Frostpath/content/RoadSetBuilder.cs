@@ -9,7 +9,7 @@ namespace Frostpath.Content;
 /// <summary>
 /// Builds the template of a road set from its definition: the root with <see cref="LevelRoadPath"/>, the
 /// player's road with <see cref="MainRoad"/> (platforms, check points, refills, tutorial areas, hazards, a catcher
-/// under every gap and the hidden bonus section) and the finish line across all the roads.
+/// under every gap, cracked platforms and the hidden bonus section) and the finish line across all the roads.
 /// </summary>
 public static class RoadSetBuilder
 {
@@ -100,6 +100,8 @@ public static class RoadSetBuilder
 
         var hazards = new RoadHazards(scene, roadNode, definition, nearEdge => definition.CheckPointBehind(nearEdge) is { } c ? checkPointNodes[c] : null);
         hazards.BuildAll();
+        var cracked = new RoadCrackedPlatforms(scene, roadNode, definition, look.Top, look.Side);
+        cracked.BuildAll(gap => Catcher(scene, roadNode, gap, checkPointNodes[definition.CheckPointFor(gap)!], gapMarker: false));
 
         List<MeshRenderer> bonusLooks = Bonus(scene, roadNode, definition);
         List<Node> coins = Coins(scene, roadNode, definition);
@@ -128,6 +130,11 @@ public static class RoadSetBuilder
             Primitives.SetStatic(coin, false);
         }
 
+        foreach (Node piece in cracked.Pieces)
+        {
+            Primitives.SetStatic(piece, false);
+        }
+
         return root;
     }
 
@@ -151,8 +158,11 @@ public static class RoadSetBuilder
     private static void Platform(Scene scene, Node road, RoadPlatform p, float bottom, RoadLook look) =>
         RoadPieces.Platform(scene, road, $"Platform z{Z(p.From)}-{Z(p.To)}", p.From, p.To, p.Top, look.Top, look.Side, p.X, p.Width, p.Top - bottom);
 
-    /// <summary>A trigger under a gap that sends whatever falls in back to the gap's check point.</summary>
-    private static void Catcher(Scene scene, Node road, RoadGap gap, Node checkPointNode)
+    /// <summary>
+    /// A trigger under a gap that sends whatever falls in back to the gap's check point. Under a cracked platform it
+    /// has no marker: computer runners never break one, so there is nothing for their look-ahead to bridge.
+    /// </summary>
+    private static void Catcher(Scene scene, Node road, RoadGap gap, Node checkPointNode, bool gapMarker = true)
     {
         Node node = scene.CreateNode($"Catcher z{Z(gap.From)}-{Z(gap.To)}", road);
         node.Layer = GameLayers.Obstacle;
@@ -164,6 +174,10 @@ public static class RoadSetBuilder
             IsTrigger = true,
         });
         node.AddComponent(new Obstacle { checkPointPlace = checkPointNode });
+        if (!gapMarker)
+        {
+            return;
+        }
 
         // Rays pass through triggers, so a computer runner's look-ahead would see nothing over the gap: a solid slab
         // inside the catcher, as long as the gap and out of reach of anything not already caught, shows it the gap.

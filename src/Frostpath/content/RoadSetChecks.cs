@@ -27,6 +27,8 @@ internal static class RoadSetChecks
         }
 
         var definition = draft with { Start = new RoadStart(startZ, top) };
+        RoadCrackedChecks.Check(definition);
+        RoadCrackedChecks.NotOnCracked(definition, "road.start", "the start", startZ);
         if (finishZ <= startZ)
         {
             throw new RoadSetException(fileName, "road.finish.z", $"the finish (z={RoadSetJsonObject.Format(finishZ)}) must lie ahead of the start (z={at})");
@@ -37,12 +39,15 @@ internal static class RoadSetChecks
             throw new RoadSetException(fileName, "road.finish.z", $"no platform under the finish (z={RoadSetJsonObject.Format(finishZ)})");
         }
 
+        RoadCrackedChecks.NotOnCracked(definition, "road.finish.z", "the finish", finishZ);
         foreach (RoadCheckPoint checkPoint in definition.CheckPoints)
         {
             if (definition.TopAt(checkPoint.Z) is null)
             {
                 throw new RoadSetException(fileName, checkPoint.Path, $"no platform under the check point (z={RoadSetJsonObject.Format(checkPoint.Z)}): a runner sent there would fall again");
             }
+
+            RoadCrackedChecks.NotOnCracked(definition, checkPoint.Path, "the check point", checkPoint.Z);
         }
 
         IReadOnlyList<RoadGap> gaps = definition.Gaps();

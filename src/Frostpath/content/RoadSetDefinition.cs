@@ -52,6 +52,8 @@ public sealed record RoadSetDefinition(
 
     public IReadOnlyList<RoadCoinRow> CoinRows { get; } = [.. Elements.OfType<RoadCoinRow>()];
 
+    public IReadOnlyList<RoadCrackedPlatform> CrackedPlatforms { get; } = [.. Elements.OfType<RoadCrackedPlatform>()];
+
     /// <summary>The most coins a road set may have, all rows together.</summary>
     public const int MaxCoins = 2_000;
 
@@ -76,15 +78,33 @@ public sealed record RoadSetDefinition(
     /// <summary>The lowest road surface: every road box reaches down below it, so walls look solid.</summary>
     public float LowestTop => Platforms.Count == 0 ? Start.Top : Platforms.Min(p => p.Top);
 
-    private RoadSurface Surface { get; } = new([.. Elements.OfType<RoadPlatform>()]);
+    // Cracked platforms are road until they break: they carry runners and close gaps like any platform.
+    private RoadSurface Surface { get; } = new(SurfaceSpans(Elements));
+
+    private RoadSurface SolidSurface { get; } = new([.. Elements.OfType<RoadPlatform>()]);
 
     // Check points by z (file order among equal z), for the search behind each gap.
     private RoadCheckPoint[] CheckPointsByZ { get; } = [.. Elements.OfType<RoadCheckPoint>().OrderBy(c => c.Z)];
 
     private float[] CheckPointZs => field ??= Array.ConvertAll(CheckPointsByZ, c => c.Z);
 
+    private RoadCrackedPlatform[] CrackedByZ => field ??= [.. CrackedPlatforms.OrderBy(c => c.From)];
+
+    private float[] CrackedEnds => field ??= Array.ConvertAll(CrackedByZ, c => c.To);
+
     /// <summary>The height of the road surface at <paramref name="z"/> (the highest platform there), or null over a gap.</summary>
     public float? TopAt(float z) => Surface.TopAt(z);
+
+    /// <summary>The height of the road at <paramref name="z"/> that stays there, cracked platforms left out, or null.</summary>
+    public float? SolidTopAt(float z) => SolidSurface.TopAt(z);
+
+    /// <summary>The cracked platform that reaches into the stretch from <paramref name="from"/> to <paramref name="to"/> nearest its start, or null.</summary>
+    public RoadCrackedPlatform? CrackedWithin(float from, float to)
+    {
+        // Cracked platforms never overlap one another, so by start they are in order of their ends too.
+        int first = RoadSurface.CountBelow(CrackedEnds, from + Tolerance, orAt: true);
+        return first < CrackedByZ.Length && CrackedByZ[first].From < to - Tolerance ? CrackedByZ[first] : null;
+    }
 
     /// <summary>The surface at <paramref name="z"/>; over a gap, the surface of the road just before it.</summary>
     public float GroundAt(float z) => TopAt(z) ?? Surface.TopOfLastEndingBy(z) ?? Start.Top;
@@ -93,7 +113,7 @@ public sealed record RoadSetDefinition(
     public IReadOnlyList<RoadGap> Gaps()
     {
         var gaps = new List<RoadGap>();
-        var byStart = Platforms.OrderBy(p => p.From).ToList();
+        var byStart = SurfaceSpans(Elements).OrderBy(p => p.From).ToList();
         float reach = Start.Z;
         foreach (RoadPlatform p in byStart)
         {
@@ -140,5 +160,24 @@ public sealed record RoadSetDefinition(
         // The first in the file of those at the largest z.
         return CheckPointsByZ[RoadSurface.CountBelow(CheckPointZs, CheckPointZs[count - 1], orAt: false)];
     }
-}
 
+    /// <summary>The platforms, and each cracked platform as a platform of its span, as the surface the runners run on while it holds.</summary>
+    private static List<RoadPlatform> SurfaceSpans(IReadOnlyList<RoadElement> elements)
+    {
+        var spans = new List<RoadPlatform>();
+        foreach (RoadElement element in elements)
+        {
+            switch (element)
+            {
+                case RoadPlatform platform:
+                    spans.Add(platform);
+                    break;
+                case RoadCrackedPlatform cracked:
+                    spans.Add(new RoadPlatform(cracked.Path, cracked.From, cracked.To, cracked.Top, RoadPlatform.DefaultWidth, 0f));
+                    break;
+            }
+        }
+
+        return spans;
+    }
+}

@@ -93,9 +93,12 @@ internal sealed class RoadSetJsonObject
 
     public float Number(string field, float fallback) => element.TryGetProperty(field, out JsonElement value) ? ToNumber(field, value) : fallback;
 
-    public int WholeNumber(string field)
+    public int WholeNumber(string field) => ToWholeNumber(field, Required(field));
+
+    public int WholeNumber(string field, int fallback) => element.TryGetProperty(field, out JsonElement value) ? ToWholeNumber(field, value) : fallback;
+
+    private int ToWholeNumber(string field, JsonElement value)
     {
-        JsonElement value = Required(field);
         if (value.ValueKind != JsonValueKind.Number)
         {
             throw Fail(field, $"must be a whole number, got {Describe(value)}");

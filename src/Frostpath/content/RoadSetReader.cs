@@ -8,7 +8,7 @@ namespace Frostpath.Content;
 /// </summary>
 internal static class RoadSetReader
 {
-    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial", "saw", "gun", "button", "spikes", "coins"];
+    public static readonly string[] ElementKinds = ["platform", "checkpoint", "refill", "tutorial", "saw", "gun", "button", "spikes", "coins", "cracked"];
 
     /// <summary>The longest period a gun may have: its first shot comes at once only up to this.</summary>
     public const float MaxFireRate = 99f;
@@ -28,6 +28,7 @@ internal static class RoadSetReader
     private static readonly string[] ButtonFields = ["kind", "id", "z"];
     private static readonly string[] SpikesFields = ["kind", "from", "to", "button", "hiddenDepth"];
     private static readonly string[] CoinFields = ["kind", "from", "to", "height", "toHeight", "count"];
+    private static readonly string[] CrackedFields = ["kind", "from", "to", "top", "pieces", "roadDestroyTime", "destroyDelay"];
     private static readonly string[] BonusFields = ["platforms"];
     private static readonly string[] BonusPlatformFields = ["multiplier", "from", "to", "top", "width"];
 
@@ -141,6 +142,7 @@ internal static class RoadSetReader
             "button" => ReadButton(RoadSetJsonObject.Open(entry, fileName, path, ButtonFields)),
             "spikes" => ReadSpikes(RoadSetJsonObject.Open(entry, fileName, path, SpikesFields)),
             "coins" => ReadCoins(RoadSetJsonObject.Open(entry, fileName, path, CoinFields)),
+            "cracked" => ReadCracked(RoadSetJsonObject.Open(entry, fileName, path, CrackedFields)),
             _ => throw new RoadSetException(fileName, $"{path}.kind", $"unknown kind {RoadSetText.Quote(kind)} (known kinds: {string.Join(", ", ElementKinds)})"),
         };
     }
@@ -293,6 +295,40 @@ internal static class RoadSetReader
 
         float height = CoinHeight(o, "height", RoadCoinRow.DefaultHeight);
         return new RoadCoinRow(o.Path, from, to, height, CoinHeight(o, "toHeight", height), count);
+    }
+
+    private static RoadCrackedPlatform ReadCracked(RoadSetJsonObject o)
+    {
+        (float from, float to) = Span(o);
+        if (to - from > RoadCrackedPlatform.MaxLength)
+        {
+            throw o.Fail($"is {RoadSetJsonObject.Format(to - from)} long; a cracked platform may be at most {RoadSetJsonObject.Format(RoadCrackedPlatform.MaxLength)} long");
+        }
+
+        int pieces = o.WholeNumber("pieces", RoadCrackedPlatform.DefaultPieces);
+        if (pieces < 1 || pieces > RoadCrackedPlatform.MaxPieces)
+        {
+            throw o.Fail("pieces", $"must be between 1 and {RoadCrackedPlatform.MaxPieces}, got {pieces}");
+        }
+
+        if ((to - from) / pieces < RoadCrackedPlatform.MinPieceLength - RoadSetDefinition.Tolerance)
+        {
+            throw o.Fail("pieces", $"{pieces} pieces over {RoadSetJsonObject.Format(to - from)} would each be {RoadSetJsonObject.Format((to - from) / pieces)} long; each must be at least {RoadSetJsonObject.Format(RoadCrackedPlatform.MinPieceLength)}");
+        }
+
+        float destroyTime = o.Number("roadDestroyTime", RoadCrackedPlatform.DefaultRoadDestroyTime);
+        if (destroyTime < 0f || destroyTime > RoadCrackedPlatform.MaxSeconds)
+        {
+            throw o.Fail("roadDestroyTime", $"must be from 0 to {RoadSetJsonObject.Format(RoadCrackedPlatform.MaxSeconds)} (seconds over which the pieces drop), got {RoadSetJsonObject.Format(destroyTime)}");
+        }
+
+        float destroyDelay = o.Number("destroyDelay", RoadCrackedPlatform.DefaultDestroyDelay);
+        if (destroyDelay <= 0f || destroyDelay > RoadCrackedPlatform.MaxSeconds)
+        {
+            throw o.Fail("destroyDelay", $"must be greater than 0 and at most {RoadSetJsonObject.Format(RoadCrackedPlatform.MaxSeconds)} (seconds a falling piece lives), got {RoadSetJsonObject.Format(destroyDelay)}");
+        }
+
+        return new RoadCrackedPlatform(o.Path, from, to, o.Number("top"), pieces, destroyTime, destroyDelay);
     }
 
     private static float CoinHeight(RoadSetJsonObject o, string field, float fallback)

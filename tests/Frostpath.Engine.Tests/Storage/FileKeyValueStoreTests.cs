@@ -77,10 +77,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         { "no version", Encoding.UTF8.GetBytes("{\"values\": {\"coins\": 1}}") },
         { "unknown version", Encoding.UTF8.GetBytes("{\"version\": 2, \"values\": {\"coins\": 1}}") },
         { "values not an object", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": [1]}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"good\": 1, \"coins\": 1.5}}") },
-        { "too large", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": 2147483648}}") },
-        { "string value", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": \"3\"}}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"coins\": null}}") },
         { "bad UTF-8 key", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\": 1}}")] },
     };
 
@@ -103,6 +99,42 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var reopened = Open();
         Assert.Equal(9, reopened.GetInt("coins"));
         Assert.Single(ReportedLines);
+    }
+
+    public static TheoryData<string, string> WrongValues => new()
+    {
+        { "fraction", "1.5" },
+        { "too large", "2147483648" },
+        { "string", "\"3\"" },
+        { "null", "null" },
+        { "true", "true" },
+        { "object", "{\"a\": 1}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongValues))]
+    public void AValueThatIsNotAnIntegerIsDroppedTheOthersKeptAndTheFileCopiedAside(string kind, string value)
+    {
+        string text = "{\"version\": 1, \"values\": {\"_level\": 7, \"coins\": 1200, \"settings_music_volume\": " + value + "}}";
+        File.WriteAllText(StorePath, text);
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("_level"));
+        Assert.Equal(1200, store.GetInt("coins"));
+        Assert.False(store.HasKey("settings_music_volume"), kind);
+        string line = Assert.Single(ReportedLines);
+        Assert.Contains("settings_music_volume", line, StringComparison.Ordinal);
+        Assert.Contains("damaged-1", line, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(StorePath + ".damaged-1"));
+
+        // The store file stays until the next save rewrites it, so a crash before then loses nothing either.
+        Assert.Equal(1200, Open().GetInt("coins"));
+        store.SetInt("coins", 9);
+        var reopened = Open();
+        Assert.Equal(9, reopened.GetInt("coins"));
+        Assert.Equal(7, reopened.GetInt("_level"));
+        Assert.False(reopened.HasKey("settings_music_volume"));
     }
 
     public static TheoryData<string, string> NotRegularFiles => new()

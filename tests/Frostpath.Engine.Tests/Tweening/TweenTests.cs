@@ -165,16 +165,21 @@ public class TweenTests
         node.LocalRotation = Rotations.FromEuler(0, 30, 0);
         Quaternion rest = node.LocalRotation;
         scene.Tweens.ShakeRotation(node, 1f, new Vector3(0, 0, 20), vibrato: 10, randomness: 90, fadeOut: true);
-        float biggest = 0f;
-        for (int i = 0; i < 9; i++)
-        {
-            host.Step();
-            biggest = MathF.Max(biggest, Rotations.Angle(rest, node.LocalRotation));
-        }
+        AssertShakesAndSettles(rest);
+    }
 
-        Assert.InRange(biggest, 1f, 20.5f);
-        host.Step(2);
-        Assert.True(Rotations.Angle(rest, node.LocalRotation) < 0.01f);
+    [Fact]
+    public void A_rotation_shake_made_ahead_and_replayed_later_shakes_about_the_rotation_it_finds_when_it_plays()
+    {
+        Tween shake = scene.Tweens.ShakeRotation(node, 1f, new Vector3(0, 0, 20));
+        shake.Kill();
+        host.Step(3);
+        Assert.Equal(Quaternion.Identity, node.LocalRotation);
+
+        node.LocalRotation = Rotations.FromEuler(0, 45, 0);
+        Quaternion rest = node.LocalRotation;
+        scene.Tweens.Replay(shake, 1f);
+        AssertShakesAndSettles(rest);
     }
 
     [Fact]
@@ -196,5 +201,20 @@ public class TweenTests
         Assert.Equal(1, scene.Tweens.Kill(node, complete: true));
         Assert.Equal(3f, node.LocalPosition.Y);
         Assert.True(done);
+    }
+
+    /// <summary>Over nine frames the node turns away from <paramref name="rest"/> by up to the shake's 20 degrees, and two frames later it is back.</summary>
+    private void AssertShakesAndSettles(Quaternion rest)
+    {
+        float biggest = 0f;
+        for (int i = 0; i < 9; i++)
+        {
+            host.Step();
+            biggest = MathF.Max(biggest, Rotations.Angle(rest, node.LocalRotation));
+        }
+
+        Assert.InRange(biggest, 1f, 20.5f);
+        host.Step(2);
+        Assert.True(Rotations.Angle(rest, node.LocalRotation) < 0.01f);
     }
 }

@@ -46,7 +46,7 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "enemies as a fraction", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 1.5"), ": numberOfEnemies: must be a whole number, got 1.5" },
         { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
         { "no start", RoadSet(road: $"{Finish}, \"elements\": []"), ": road: missing field \"start\"" },
-        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes, coins)" },
+        { "unknown kind", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"laser\", \"z\": 20 }"]), ": road.elements[3].kind: unknown kind \"laser\" (known kinds: platform, checkpoint, refill, tutorial, saw, gun, button, spikes, coins, cracked)" },
         { "unknown tutorial type", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Sawblade\" }"]), ": road.elements[3].type: unknown tutorial type \"Sawblade\" (known types: Default, Saw, Rocket, Wall)" },
         { "tutorial type by number", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"1\" }"]), ": road.elements[3].type: unknown tutorial type \"1\"" },
         { "tutorial types joined", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 4, \"to\": 6, \"type\": \"Default, Saw\" }"]), ": road.elements[3].type: unknown tutorial type \"Default, Saw\"" },
@@ -109,6 +109,28 @@ public sealed class RoadSetLoaderTests : IDisposable
         { "coins past the bonus", RoadSet(elements: [.. ValidElements, Coins("\"from\": 45, \"to\": 52, \"count\": 3")]), ": road.elements[3]: coins from z=45 to z=52 reach outside the race" },
         { "a typo in a coin row", RoadSet(elements: [.. ValidElements, Coins("\"from\": 4, \"to\": 8, \"count\": 3, \"heigth\": 1")]), ": road.elements[3]: unknown field \"heigth\" (known fields: kind, from, to, height, toHeight, count)" },
         { "hazard field as NaN", RoadSet(elements: [.. ValidElements, Saw("\"duration\": NaN")]), "not valid JSON" },
+
+        // Cracked platforms.
+        { "cracked running backward", RoadSet(elements: [.. ValidElements, Cracked(16, 12)]), ": road.elements[3]: \"to\" (12) must be greater than \"from\" (16)" },
+        { "cracked too long", RoadSet(elements: [ValidElements[0], ValidElements[1], Cracked(12, 53)]), ": road.elements[2]: is 41 long; a cracked platform may be at most 40 long" },
+        { "cracked with no pieces", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"pieces\": 0")]), ": road.elements[3].pieces: must be between 1 and 20, got 0" },
+        { "cracked with too many pieces", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"pieces\": 21")]), ": road.elements[3].pieces: must be between 1 and 20, got 21" },
+        { "cracked with half a piece", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"pieces\": 2.5")]), ": road.elements[3].pieces: must be a whole number, got 2.5" },
+        { "cracked in slivers", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"pieces\": 10")]), ": road.elements[3].pieces: 10 pieces over 4 would each be 0.4 long; each must be at least 0.5" },
+        { "cracked breaking before it is touched", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"roadDestroyTime\": -1")]), ": road.elements[3].roadDestroyTime: must be from 0 to 60 (seconds over which the pieces drop), got -1" },
+        { "cracked breaking for minutes", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"roadDestroyTime\": 61")]), ": road.elements[3].roadDestroyTime: must be from 0 to 60" },
+        { "cracked pieces that never live", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"destroyDelay\": 0")]), ": road.elements[3].destroyDelay: must be greater than 0 and at most 60 (seconds a falling piece lives), got 0" },
+        { "cracked delay as text", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"destroyDelay\": \"soon\"")]), ": road.elements[3].destroyDelay: must be a number, got the string \"soon\"" },
+        { "a typo in a cracked platform", RoadSet(elements: [.. ValidElements, Cracked(12, 16, "\"peices\": 4")]), ": road.elements[3]: unknown field \"peices\" (known fields: kind, from, to, top, pieces, roadDestroyTime, destroyDelay)" },
+        { "cracked over a platform", RoadSet(elements: [.. ValidElements, Cracked(10, 14)]), ": road.elements[3]: overlaps the platform road.elements[0] (z=-4 to z=12); a cracked platform has its stretch of road to itself" },
+        { "cracked over cracked", RoadSet(elements: [.. ValidElements, Cracked(12, 15), Cracked(14, 16)]), ": road.elements[4]: overlaps the cracked platform road.elements[3] (z=12 to z=15)" },
+        { "cracked without a check point", RoadSet(elements: [ValidElements[0], ValidElements[2], Cracked(12, 16)]), ": road.elements[2]: the cracked platform needs a check point at or before z=12 to send a runner that falls with it back to" },
+        { "check point on cracked", RoadSet(elements: [.. ValidElements, Cracked(12, 16), "{ \"kind\": \"checkpoint\", \"z\": 14 }"]), ": road.elements[4]: the check point (z=14) stands on the cracked platform road.elements[3], which breaks away" },
+        { "start on cracked", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": -1, \"top\": 0 }", "{ \"kind\": \"checkpoint\", \"z\": -2 }", Cracked(-1, 3), ValidElements[2], "{ \"kind\": \"platform\", \"from\": 3, \"to\": 12, \"top\": 0 }", "{ \"kind\": \"checkpoint\", \"z\": 6 }"]), ": road.start: the start (z=0) stands on the cracked platform road.elements[2]" },
+        { "finish on cracked", RoadSet(elements: [ValidElements[0], ValidElements[1], Cracked(12, 16), "{ \"kind\": \"platform\", \"from\": 16, \"to\": 28, \"top\": 0 }", Cracked(28, 32), "{ \"kind\": \"platform\", \"from\": 32, \"to\": 40, \"top\": 0 }"]), ": road.finish.z: the finish (z=30) stands on the cracked platform road.elements[4]" },
+        { "spikes on cracked", RoadSet(elements: [.. ValidElements, Cracked(12, 16), Button(5), Spikes(10, 14)]), ": road.elements[5]: the spikes would stand on the cracked platform road.elements[3] (z=12 to z=16), which breaks away" },
+        { "saw on cracked", RoadSet(elements: [.. ValidElements, Cracked(12, 16), "{ \"kind\": \"saw\", \"start\": { \"z\": 14 }, \"end\": { \"z\": 14 }, \"duration\": 1 }"]), ": road.elements[4]: the saw's track would stand on the cracked platform road.elements[3]" },
+        { "button on cracked", RoadSet(elements: [.. ValidElements, Cracked(12, 16), Button(14), Spikes(24, 26)]), ": road.elements[4]: the button (z=14) stands on the cracked platform road.elements[3]" },
 
         // The road as a whole.
         { "no platform under the start", RoadSet(road: $"\"start\": {{ \"z\": -10 }}, {Finish}, \"elements\": [{string.Join(", ", ValidElements)}]"), ": road.start: no platform under the start (z=-10)" },
@@ -287,6 +309,8 @@ public sealed class RoadSetLoaderTests : IDisposable
     private static string Gun(string firing) => $"{{ \"kind\": \"gun\", \"x\": 2.2, \"z\": 24, \"direction\": {{ \"x\": -1 }}, {firing} }}";
 
     private static string Coins(string fields) => $"{{ \"kind\": \"coins\", {fields} }}";
+
+    private static string Cracked(float from, float to, string more = "\"pieces\": 4") => $"{{ \"kind\": \"cracked\", \"from\": {from}, \"to\": {to}, \"top\": 0, {more} }}";
 
     private static string Button(float z) => $"{{ \"kind\": \"button\", \"id\": \"gate\", \"z\": {z} }}";
 

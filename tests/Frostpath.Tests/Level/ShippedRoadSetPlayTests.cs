@@ -53,6 +53,11 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
         RoadPath.playerMainRoad!.Node.GetComponentsInChildren(refills, includeInactive: true);
         Assert.Equal(road.Refills.Count, refills.Count);
         Assert.All(refills, r => Assert.False(r.Node.ActiveSelf));
+        // It ran over every cracked platform, which broke away behind it.
+        var cracked = new List<CrackedPlatform>();
+        RoadPath.playerMainRoad.Node.GetComponentsInChildren(cracked);
+        Assert.Equal(road.CrackedPlatforms.Count, cracked.Count);
+        Assert.All(cracked, c => Assert.True(c.IsBreaking));
         // Each tutorial area showed its hint once, before the first stroke.
         Assert.Equal(road.TutorialAreas.Count, recorder.CountOf(EventName.EnterTutorialArea));
         var names = recorder.Names().ToList();

@@ -101,7 +101,8 @@ public sealed class ShippedRoadSetTests : GameTestBase
             var catchers = new List<Obstacle>();
             mainRoad.Node.GetComponentsInChildren(catchers, includeInactive: true);
             catchers.RemoveAll(o => !o.Node.Name.StartsWith("Catcher", StringComparison.Ordinal));
-            Assert.Equal(road.Gaps().Count, catchers.Count);
+            // One under each gap and one under each cracked platform.
+            Assert.Equal(road.Gaps().Count + road.CrackedPlatforms.Count, catchers.Count);
             foreach (RoadGap gap in road.Gaps())
             {
                 Obstacle catcher = Assert.Single(catchers, c => Covers(c, gap.From, gap.To));

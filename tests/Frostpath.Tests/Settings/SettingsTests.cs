@@ -74,17 +74,19 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(read, store.GetInt(key));
     }
 
-    /// <summary>A value that is not an integer damages the file: it is set aside and every setting starts at its default.</summary>
+    /// <summary>A value that is not an integer reads as that setting's default; the other settings and the progress stay.</summary>
     [Theory]
     [InlineData("\"loud\"")]
     [InlineData("0.5")]
     [InlineData("true")]
-    public void A_stored_value_of_the_wrong_type_starts_the_game_with_the_defaults(string json)
+    public void A_stored_value_of_the_wrong_type_starts_the_game_with_its_default_and_keeps_the_rest(string json)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, FileKeyValueStore.FileName), $"{{ \"version\": 1, \"values\": {{ \"{GameSettings.MusicVolumeKey}\": {json}, \"{GameSettings.FullscreenKey}\": 1 }} }}");
-        using var game = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
-        Assert.Equal((GameSettings.DefaultMusicVolume, GameSettings.DefaultEffectsVolume, false, false), (game.Settings.MusicVolume, game.Settings.EffectsVolume, game.Settings.Fullscreen, game.Settings.ReducedMotion));
+        File.WriteAllText(Path.Combine(folder, FileKeyValueStore.FileName), $"{{ \"version\": 1, \"values\": {{ \"{GameSettings.MusicVolumeKey}\": {json}, \"{GameSettings.FullscreenKey}\": 1, \"{LevelManager.LevelKey}\": 6 }} }}");
+        var store = new FileKeyValueStore(folder, TextWriter.Null);
+        using var game = new Launch(store);
+        Assert.Equal((GameSettings.DefaultMusicVolume, GameSettings.DefaultEffectsVolume, true, false), (game.Settings.MusicVolume, game.Settings.EffectsVolume, game.Settings.Fullscreen, game.Settings.ReducedMotion));
+        Assert.Equal(6, store.GetInt(LevelManager.LevelKey));
         Assert.Single(Directory.GetFiles(folder, FileKeyValueStore.FileName + ".damaged-*"));
     }
 
