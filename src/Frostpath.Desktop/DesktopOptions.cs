@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>The level to play from, numbered as the game shows it (1 for the first), without saving; null plays the saved level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Every this many frames, print where the player's runner is and its rectangle on screen (0: never; for window tests).</summary>
+    public int ReportRunnerFrames { get; init; }
+
     /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
     public bool AdsAvailable { get; init; } = true;
 
@@ -68,7 +71,14 @@ public sealed record DesktopOptions
             CustomParser = ParseLevel,
         };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, level };
+        var reportRunner = new Option<int>("--report-runner")
+        {
+            Description = "Every N frames, print the player's runner's position and its rectangle on screen (for tests).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+        };
+
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, level, reportRunner };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -115,6 +125,14 @@ public sealed record DesktopOptions
             return null;
         }
 
+        int reportFrames = result.GetValue(reportRunner);
+        if (reportFrames < 0)
+        {
+            error.WriteLine("frostpath: --report-runner must be 0 or more.");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -130,6 +148,7 @@ public sealed record DesktopOptions
             AdsAvailable = result.GetValue(ads) != "none",
             RoadSetFolder = result.GetValue(roadSets),
             Level = result.GetValue(level),
+            ReportRunnerFrames = reportFrames,
         };
     }
 

@@ -31,6 +31,22 @@ public sealed class CameraMatricesTests
         Assert.False(camera.TryProjectToScreen(pose.Position - (pose.Forward * 5f), Screen, out _));
     }
 
+    [Theory]
+    [InlineData(450f, 975f)]
+    [InlineData(1920f, 1080f)]
+    public void The_window_projects_where_the_headless_lens_says(float width, float height)
+    {
+        var screen = new Vector2(width, height);
+        var pose = new CameraPose(new Vector3(6f, 3f, -4f), Rotations.FromEuler(15f, -40f, 0f), 82f);
+        var camera = CameraMatrices.Create(pose, width / height, 0.1f, 100f);
+        foreach (Vector3 point in new[] { new Vector3(0f, 0f, 0f), new Vector3(0.4f, 2.1f, 3f), new Vector3(-1f, -1f, 12f) })
+        {
+            Assert.True(camera.TryProjectToScreen(point, screen, out Vector2 drawn));
+            Assert.True(CameraLens.TryProjectToScreen(pose, screen, point, out Vector2 computed));
+            Assert.True(Vector2.Distance(drawn, computed) < 0.05f, $"{point}: drawn at {drawn}, computed {computed}");
+        }
+    }
+
     [Fact]
     public void Depth_maps_near_to_minus_one_and_far_to_one_as_OpenGL_expects()
     {

@@ -8,6 +8,7 @@ public class DesktopOptionsTests
     [InlineData("--seed abc", "--seed")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames -2", "--frames must be 0 or more")]
+    [InlineData("--report-runner -1", "--report-runner must be 0 or more")]
     [InlineData("--no-such-flag", "--no-such-flag")]
     [InlineData("--demo", "--demo")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
@@ -62,6 +63,9 @@ public class DesktopOptionsTests
         Assert.Equal(
             new DesktopOptions { LogTouches = true, Scene = SceneChoice.Slice },
             DesktopOptions.Parse(["--log-touches", "--slice"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(
+            new DesktopOptions { ReportRunnerFrames = 5 },
+            DesktopOptions.Parse(["--report-runner", "5"], TextWriter.Null, TextWriter.Null, out _));
     }
 
     [Fact]

@@ -45,6 +45,12 @@ public sealed class StrokeBot
 
     public int StrokesDrawn => nextCue;
 
+    /// <summary>Screen pixels per pixel of the screen the cues are planned for, so a stroke lays the same ice on a screen of another size.</summary>
+    public float Scale { get; init; } = 1f;
+
+    /// <summary>Called after each frame of a stroke, for checks that watch the drawing itself.</summary>
+    public Action? DuringStroke { get; set; }
+
     public IReadOnlyList<StrokeCue> Cues => cues;
 
     /// <summary>
@@ -140,14 +146,15 @@ public sealed class StrokeBot
 
     private void Draw(StrokeCue cue)
     {
-        host.Touches.Press(0, PanelPoint);
+        Vector2 finger = PanelPoint * Scale;
+        host.Touches.Press(0, finger);
         host.Step();
-        Vector2 finger = PanelPoint;
         for (int i = 0; i < cue.Steps; i++)
         {
-            finger += cue.PerStep;
+            finger += cue.PerStep * Scale;
             host.Touches.Move(0, finger);
             host.Step();
+            DuringStroke?.Invoke();
         }
 
         host.Touches.Release(0);

@@ -53,6 +53,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private SkinPictures? skinPictures;
     private PauseOverlay? pauseOverlay;
     private AdOverlay? adOverlay;
+    private RunnerReport? runnerReport;
     private DesktopAudio? audio;
     private readonly Stopwatch clock = new();
     private double lastFrameAt;
@@ -434,6 +435,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         sceneRenderer!.Draw(Scene, width, height);
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
+        if (options.ReportRunnerFrames > 0 && FramesPresented % options.ReportRunnerFrames == 0)
+        {
+            (runnerReport ??= new RunnerReport(output)).Write(Scene, sceneRenderer.Camera, width, height);
+        }
         if (AdManager.Instance.IsShowing)
         {
             adOverlay!.Draw(AdManager.Instance, width, height);

@@ -42,6 +42,12 @@ public sealed class VirtualCamera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// Least horizontal field of view in degrees; on a screen too narrow for it the vertical field widens until
+    /// it fits (0 keeps <see cref="FieldOfView"/> on every screen). The pose's field is the fitted one.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
     /// <summary>Per world axis, the time constant in unscaled seconds with which the camera closes on its place; 0 sticks to it.</summary>
     public Vector3 PositionDamping { get; set; }
 
@@ -95,7 +101,7 @@ public sealed class VirtualCamera : Component
             rotation = Node.Rotation;
         }
 
-        State = new CameraPose(position, rotation, FieldOfView);
+        State = new CameraPose(position, rotation, CameraLens.FitFieldOfView(FieldOfView, MinHorizontalFieldOfView, Scene.Input.ScreenSize));
         hasState = true;
     }
 
@@ -124,6 +130,7 @@ public sealed class VirtualCamera : Component
         FramingPitch = source.FramingPitch;
         FramingYaw = source.FramingYaw;
         FieldOfView = source.FieldOfView;
+        MinHorizontalFieldOfView = source.MinHorizontalFieldOfView;
         PositionDamping = source.PositionDamping;
         BlendInSeconds = source.BlendInSeconds;
     }

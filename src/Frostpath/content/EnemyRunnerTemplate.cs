@@ -8,7 +8,8 @@ namespace Frostpath.Content;
 /// <summary>
 /// The computer runner's template: the same rig as the player's runner (no tube: it does not draw), six skins that
 /// differ at a glance in colour, headwear and build, a hidden crown above the head, a hand goal, and its own rig
-/// camera that stays below the player's view until the computer side wins.
+/// camera that stays below the player's view until the computer side wins, and then shows the winner from the
+/// follow camera's extra distance.
 /// </summary>
 public static class EnemyRunnerTemplate
 {
@@ -31,7 +32,7 @@ public static class EnemyRunnerTemplate
         hand.LocalPosition = new Vector3(0.32f, 0.95f, 0.38f);
         Node crown = RunnerFactory.Crown(scene, root, 2.05f);
         CrownPlacement.Attach(root, crown, skins);
-        VirtualCamera camera = GameScene.RunnerCamera(scene.CreateNode("EnemyCam", root), root, EnemyRunner.WaitingCameraPriority);
+        VirtualCamera camera = GameScene.RunnerCamera(scene.CreateNode("EnemyCam", root), root, EnemyRunner.WaitingCameraPriority, GameScene.ZoomExtraDistance);
         return root.AddComponent(new EnemyRunner
         {
             rightHandTarget = hand,

@@ -262,30 +262,60 @@ public static class GameScene
         return (canvas, panel, line);
     }
 
+    // The follow camera: close while running, pulled back while drawing (the longest gap and its landing stay in
+    // view), further out on a computer runner's win; the pull-back is quick, the return unhurried.
+    public const float ZoomInDistance = 9f;
+    public const float ZoomOutDistance = 11.5f;
+    public const float ZoomExtraDistance = 13f;
+    public const float ZoomInSpeed = 3f;
+    public const float ZoomOutSpeed = 6f;
+    public const float ZoomExtraSpeed = 2f;
+
+    /// <summary>The view's vertical field of view, widened on narrow screens so at least <see cref="CameraMinHorizontalFov"/> shows across.</summary>
+    public const float CameraFov = 50f;
+    public const float CameraMinHorizontalFov = 48f;
+
     private static VirtualCamera FollowCamera(Scene scene, Node runner)
     {
         CameraBrain.Of(scene);
-        return RunnerCamera(scene.CreateNode("FollowCamera"), runner, FollowCameraPriority);
+        Node node = scene.CreateNode("FollowCamera");
+        VirtualCamera camera = RunnerCamera(node, runner, FollowCameraPriority);
+        node.AddComponent(new VCamZoomHandler
+        {
+            zoomInVCamDistance = ZoomInDistance,
+            zoomOutVCamDistance = ZoomOutDistance,
+            zoomInExtraDistance = ZoomExtraDistance,
+            zoomInTransitionSpeed = ZoomInSpeed,
+            zoomOutTransitionSpeed = ZoomOutSpeed,
+            zoomInExtraTransitionSpeed = ZoomExtraSpeed,
+        });
+        return camera;
     }
 
     /// <summary>The player's follow camera's priority: below a computer runner's camera once the computer side has won.</summary>
     public const int FollowCameraPriority = 10;
 
-    /// <summary>A rig camera on <paramref name="node"/> that follows <paramref name="runner"/> the way the player's view does.</summary>
-    public static VirtualCamera RunnerCamera(Node node, Node runner, int priority) =>
-        // From the runner's left and a little behind, so that +z (right on the panel) runs to the screen's right.
+    /// <summary>
+    /// A rig camera on <paramref name="node"/> that follows <paramref name="runner"/> the way the player's view does,
+    /// at <paramref name="distance"/> (the close distance when not given).
+    /// </summary>
+    public static VirtualCamera RunnerCamera(Node node, Node runner, int priority, float distance = ZoomInDistance) =>
+        // From the runner's left and a little behind, so that +z (right on the panel) runs to the screen's right;
+        // aimed ahead of and below the runner so it sits left of centre, above the drawing panel, with the road
+        // ahead across the rest of the view.
         node.AddComponent(new VirtualCamera
         {
             Priority = priority,
             Follow = runner,
             LookAt = runner,
             FollowOffset = new Vector3(0f, 1f, 2f),
-            LookAtOffset = new Vector3(0f, 0.6f, 2.5f),
-            CameraDistance = 13f,
-            FramingPitch = 20f,
-            FramingYaw = -48f,
-            FieldOfView = 50f,
-            PositionDamping = new Vector3(0.25f, 0.35f, 0.1f),
+            LookAtOffset = new Vector3(0f, -0.6f, 2.2f),
+            CameraDistance = distance,
+            FramingPitch = 15f,
+            FramingYaw = -40f,
+            FieldOfView = CameraFov,
+            MinHorizontalFieldOfView = CameraMinHorizontalFov,
+            PositionDamping = new Vector3(0.25f, 0.12f, 0.05f),
         });
 
     private static void Atmosphere(SceneAtmosphere atmosphere)

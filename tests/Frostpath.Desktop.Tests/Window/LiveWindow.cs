@@ -72,6 +72,14 @@ internal sealed partial class LiveWindow : IDisposable
         return Game.OutputLines[at];
     }
 
+    /// <summary>Waits, without doing anything, for the next printed line that <paramref name="answer"/> accepts, and returns it.</summary>
+    public string AwaitLine(Func<string, bool> answer)
+    {
+        int at = Game.WaitForLine(answer, seen, Patience);
+        seen = at + 1;
+        return Game.OutputLines[at];
+    }
+
     /// <summary>Runs xdotool and waits for the touch of that phase it causes.</summary>
     public LoggedTouch AwaitTouch(string phase, params string[] arguments) =>
         Parse(Await(line => Parse(line) is { } touch && touch.Phase == phase, arguments))!;

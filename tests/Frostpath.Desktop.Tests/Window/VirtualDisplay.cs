@@ -11,8 +11,14 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? server;
 
     public VirtualDisplay()
+        : this(null)
     {
-        if (ExternalTools.HasDisplay)
+    }
+
+    /// <summary>A display of its own with a screen of that size (for windows taller than the usual screen), or the usual one.</summary>
+    internal VirtualDisplay(string? screenSize)
+    {
+        if (ExternalTools.HasDisplay && screenSize is null)
         {
             Name = Environment.GetEnvironmentVariable("DISPLAY")!;
             return;
@@ -31,7 +37,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", (screenSize ?? "1280x1024") + "x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(argument);
         }

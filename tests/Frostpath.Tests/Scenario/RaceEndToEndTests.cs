@@ -73,6 +73,9 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
         // The view is the camera of a computer runner that crossed.
         EnemyRunner winner = Assert.Single(Enemies, e => e.enemyCam == Frostpath.Engine.Cameras.CameraBrain.Of(Scene).LiveCamera);
         Assert.True(winner.GetCompleteRate >= 1f);
+        // Shown from the extra distance, to which the player's view has moved out too over the three seconds.
+        Assert.Equal(GameScene.ZoomExtraDistance, winner.enemyCam!.CameraDistance);
+        Assert.Equal(GameScene.ZoomExtraDistance, Game.Play.Camera.CameraDistance);
         int casts = Enemies.Max(e => e.Sensing.MostCasts);
         Assert.InRange(casts, 1, CastBudget);
 
@@ -83,6 +86,7 @@ public sealed class RaceEndToEndTests : GameLoopTestBase
         Assert.All(losers, e => Assert.True(e.Node.IsDestroyed));
         Assert.All(Enemies, e => Assert.False(e.IsPlaying));
         Assert.Same(Game.Play.Camera, Frostpath.Engine.Cameras.CameraBrain.Of(Scene).LiveCamera);
+        Assert.Equal(GameScene.ZoomInDistance, Game.Play.Camera.CameraDistance);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Definitions[level].Name}: lost after {lostAt:F1} s; player at {Game.Roads.GetRoadPassAmount():P0}; at most {casts} ray casts per computer runner and step"));
     }
 
