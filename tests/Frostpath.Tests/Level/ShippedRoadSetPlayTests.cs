@@ -21,7 +21,7 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
     // After the base constructor, which clears the bus.
     public ShippedRoadSetPlayTests() => recorder = new EventRecorder();
 
-    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json"];
+    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json", "level-12.json", "level-13.json", "level-14.json", "level-15.json", "level-16.json", "level-17.json", "level-18.json", "level-19.json", "level-20.json"];
 
     [Theory]
     [MemberData(nameof(Levels))]

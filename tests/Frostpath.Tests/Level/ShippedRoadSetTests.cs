@@ -13,15 +13,15 @@ public sealed class ShippedRoadSetTests : GameTestBase
     /// <summary>The runner's speed on road, in units per second.</summary>
     private const float RunnerSpeed = 3.6f;
 
-    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json"];
+    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json", "level-12.json", "level-13.json", "level-14.json", "level-15.json", "level-16.json", "level-17.json", "level-18.json", "level-19.json", "level-20.json"];
 
     [Fact]
-    public void The_game_ships_three_levels_in_order()
+    public void The_game_ships_its_levels_in_order()
     {
         IReadOnlyList<RoadSetDefinition> levels = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
-        Assert.Equal(["level-01.json", "level-02.json", "level-03.json"], levels.Select(l => l.FileName));
-        Assert.Equal([1, 2, 3], levels.Select(l => l.NumberOfEnemies));
-        Assert.Equal(3, RoadSetLoader.BuildTemplates(Scene, RoadSetLoader.DefaultFolder).Length);
+        Assert.Equal(["level-01.json", "level-02.json", "level-03.json", "level-12.json", "level-13.json", "level-14.json", "level-15.json", "level-16.json", "level-17.json", "level-18.json", "level-19.json", "level-20.json"], levels.Select(l => l.FileName));
+        Assert.Equal([1, 2, 3, 2, 3, 3, 3, 2, 3, 3, 3, 3], levels.Select(l => l.NumberOfEnemies));
+        Assert.Equal(levels.Count, RoadSetLoader.BuildTemplates(Scene, RoadSetLoader.DefaultFolder).Length);
     }
 
     [Theory]
