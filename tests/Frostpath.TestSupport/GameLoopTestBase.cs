@@ -82,4 +82,14 @@ public abstract class GameLoopTestBase : GameTestBase
         var bot = new StrokeBot(Host, Runner, StrokeBot.PlanFor(level));
         return bot.PlayUntil(() => Runner.IsInBonusLevel, 60 * 90);
     }
+
+    /// <summary>A win that fills the gift gauge opens the new-skin offer over the success screen a moment later: decline it, if it comes.</summary>
+    protected void DeclineNewSkinOffer()
+    {
+        if (Host.RunUntil(() => Game.Screens.NewSkin.Node.ActiveInHierarchy, 60 * 3))
+        {
+            Events.InvokeEvent(EventName.CloseNewSkinPanel, null);
+            Host.Step();
+        }
+    }
 }

@@ -25,12 +25,7 @@ public sealed class CoinEarningsTests(ITestOutputHelper output) : GameLoopTestBa
         int earned = (100 + (10 * collected)) * platform.BonusMultiplier;
         Assert.Equal(earned, Game.Coins.CollectedCoins);
 
-        // A win that fills the gift gauge opens the new-skin offer over the success screen: decline it first.
-        if (Host.RunUntil(() => Game.Screens.NewSkin.Node.ActiveInHierarchy, 60 * 3))
-        {
-            Events.InvokeEvent(EventName.CloseNewSkinPanel, null);
-            Host.Step();
-        }
+        DeclineNewSkinOffer();
 
         Tap(Game.Screens.DoubleCoins);
         Host.RunFor(AdManager.Instance.DurationSeconds + 0.2f);

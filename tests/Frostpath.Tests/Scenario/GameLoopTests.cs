@@ -53,22 +53,24 @@ public sealed class GameLoopTests : GameLoopTestBase
     }
 
     [Fact]
-    public void All_three_levels_are_played_in_turn_from_the_menu_and_the_fourth_starts_the_cycle_again()
+    public void All_levels_are_played_in_turn_from_the_menu_and_the_one_after_the_last_starts_the_cycle_again()
     {
-        for (int level = 0; level < 3; level++)
+        int count = Definitions.Count;
+        for (int level = 0; level < count; level++)
         {
             Assert.Equal(level, Game.Levels.Level);
             Assert.Equal(Definitions[level].NumberOfEnemies, Game.Roads.CurrentRoadPath!.numberOfEnemies);
             Assert.True(PlayCurrentLevelToTheFinish(), $"level {level + 1} was not won");
             Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
+            DeclineNewSkinOffer();
             Tap(Game.Screens.NoThanks);
             Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10));
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
         }
 
-        Assert.Equal(3, Game.Levels.Level);
+        Assert.Equal(count, Game.Levels.Level);
         Assert.Equal(Definitions[0].NumberOfEnemies, Game.Roads.CurrentRoadPath!.numberOfEnemies);
-        Assert.True(Game.Coins.Coins >= 3 * 200);
+        Assert.True(Game.Coins.Coins >= count * 200);
     }
 
     [Theory]

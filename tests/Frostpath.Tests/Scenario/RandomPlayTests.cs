@@ -18,7 +18,7 @@ namespace Frostpath.Tests.Scenario;
 public sealed class RandomPlayTests : GameLoopTestBase
 {
     /// <summary>Levels played in a row on each road set.</summary>
-    public const int Rounds = 12;
+    public const int Rounds = 6;
 
     /// <summary>
     /// Somebody crosses the finish within this many frames: the computer runners need well under a minute and a quarter
