@@ -94,7 +94,7 @@ public sealed class RoadSetSchemaTests
     };
 
     [Fact]
-    public void Every_shipped_road_set_names_the_schema_and_passes_it()
+    public void Every_shipped_road_set_names_the_schema_and_passes_it_as_does_the_documented_example()
     {
         string source = Path.Combine(RepositoryFolder(), "src", "Frostpath", "content", "roadsets");
         string schemaFile = Path.Combine(RepositoryFolder(), "docs", "road-set.schema.json");
@@ -109,6 +109,11 @@ public sealed class RoadSetSchemaTests
             Assert.Equal(SchemaReference, reference.GetString());
             Assert.True(Valid(document.RootElement, out string errors), $"{Path.GetFileName(file)}: {errors}");
         }
+
+        string doc = System.IO.File.ReadAllText(Path.Combine(RepositoryFolder(), "docs", "road-sets.md"));
+        int start = doc.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        using JsonDocument example = JsonDocument.Parse(doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)], LikeTheLoader);
+        Assert.True(Valid(example.RootElement, out string exampleErrors), $"road-sets.md: {exampleErrors}");
     }
 
     [Fact]
