@@ -20,11 +20,14 @@ internal static class Program
 
             // A broken road set stops the game before any window opens, with the file and the fault named.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
+            RoadSetWatch? watch = null;
             if (options.Scene == SceneChoice.Game)
             {
                 try
                 {
-                    roadSets = RoadSetLoader.LoadAll(options.RoadSetFolder ?? RoadSetLoader.DefaultFolder);
+                    string folder = options.RoadSetFolder ?? RoadSetLoader.DefaultFolder;
+                    watch = options.WatchRoadSets ? RoadSetWatch.Open(folder, Console.Out, Console.Error) : null;
+                    roadSets = watch?.Definitions ?? RoadSetLoader.LoadAll(folder);
                 }
                 catch (RoadSetException e)
                 {
@@ -46,7 +49,7 @@ internal static class Program
             }
 
             using var host = new DesktopHost(options, Console.Out, Console.Error);
-            return host.Run(ChooseScene(options, roadSets));
+            return host.Run(ChooseScene(options, roadSets, watch));
         }
         catch (Exception e)
         {
@@ -57,10 +60,10 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level),
+        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch),
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

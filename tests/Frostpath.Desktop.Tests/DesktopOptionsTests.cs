@@ -11,6 +11,7 @@ public class DesktopOptionsTests
     [InlineData("--report-runner -1", "--report-runner must be 0 or more")]
     [InlineData("--no-such-flag", "--no-such-flag")]
     [InlineData("--demo", "--demo")]
+    [InlineData("--watch", "--watch needs --road-sets DIR")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
     {
         var output = new StringWriter();
@@ -44,6 +45,15 @@ public class DesktopOptionsTests
     {
         Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], TextWriter.Null, TextWriter.Null, out _)!.Level);
         Assert.Null(DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Level);
+    }
+
+    [Fact]
+    public void Road_sets_are_watched_only_when_asked()
+    {
+        Assert.Equal(
+            new DesktopOptions { RoadSetFolder = "levels", WatchRoadSets = true },
+            DesktopOptions.Parse(["--road-sets", "levels", "--watch"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.False(DesktopOptions.Parse(["--road-sets", "levels"], TextWriter.Null, TextWriter.Null, out _)!.WatchRoadSets);
     }
 
     [Fact]
