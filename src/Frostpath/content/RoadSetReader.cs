@@ -13,7 +13,10 @@ internal static class RoadSetReader
     /// <summary>The longest period a gun may have: its first shot comes at once only up to this.</summary>
     public const float MaxFireRate = 99f;
 
-    private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "road", "bonus"];
+    /// <summary>Where an editor finds the format's schema; the game only checks that it is text.</summary>
+    public const string SchemaField = "$schema";
+
+    private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "road", "bonus", SchemaField];
     private static readonly string[] RoadFields = ["start", "finish", "elements"];
     private static readonly string[] StartFields = ["z", "top"];
     private static readonly string[] FinishFields = ["z"];
@@ -87,6 +90,7 @@ internal static class RoadSetReader
         }
 
         RoadSetJsonObject root = RoadSetJsonObject.Open(rootElement, fileName, string.Empty, RootFields);
+        _ = root.Text(SchemaField, string.Empty);
         string name = ReadName(root, fileName);
         int enemies = root.WholeNumber("numberOfEnemies");
         if (enemies < 0 || enemies > RoadSetDefinition.MaxEnemies)

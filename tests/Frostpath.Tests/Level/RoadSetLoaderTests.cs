@@ -36,12 +36,13 @@ public sealed class RoadSetLoaderTests : IDisposable
 
         // Fields: missing, unknown, of the wrong type, duplicated.
         { "no enemy count", RoadSet(head: "\"format\": 1"), "missing field \"numberOfEnemies\"" },
-        { "typo at the top", RoadSet(head: Head + ", \"bonsu\": {}"), "unknown field \"bonsu\" (known fields: format, name, numberOfEnemies, road, bonus)" },
+        { "typo at the top", RoadSet(head: Head + ", \"bonsu\": {}"), "unknown field \"bonsu\" (known fields: format, name, numberOfEnemies, road, bonus, $schema)" },
         { "typo in a platform", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"tpo\": 0 }"]), ": road.elements[0]: unknown field \"tpo\"" },
         { "field twice", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"top\": 0, \"top\": 1 }"]), ": road.elements[0]: field \"top\" appears twice" },
         { "missing top", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40 }"]), ": road.elements[0]: missing field \"top\"" },
         { "missing kind", RoadSet(elements: [ValidElements[0], "{ \"z\": 2 }"]), ": road.elements[1]: missing field \"kind\"" },
         { "top as text", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"top\": \"low\" }"]), ": road.elements[0].top: must be a number, got the string \"low\"" },
+        { "schema as a number", RoadSet(head: Head + ", \"$schema\": 1"), ": $schema: must be a string, got the number 1" },
         { "enemies as text", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": \"two\""), ": numberOfEnemies: must be a whole number, got the string \"two\"" },
         { "enemies as a fraction", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 1.5"), ": numberOfEnemies: must be a whole number, got 1.5" },
         { "elements not a list", RoadSet(road: $"{Start}, {Finish}, \"elements\": {{}}"), ": road.elements: must be a list, got an object" },
@@ -222,6 +223,13 @@ public sealed class RoadSetLoaderTests : IDisposable
         string json = RoadSet(
             head: "// two runners in all\n\"format\": 1, \"numberOfEnemies\": 1",
             bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 40, \"to\": 44, \"top\": 0, }, ], /* the end */");
+        Assert.Equal(1, RoadSetLoader.Parse(json, "level-01.json").NumberOfEnemies);
+    }
+
+    [Fact]
+    public void A_schema_reference_for_editors_is_read_past()
+    {
+        string json = RoadSet(head: "\"$schema\": \"../../../../docs/road-set.schema.json\", " + Head);
         Assert.Equal(1, RoadSetLoader.Parse(json, "level-01.json").NumberOfEnemies);
     }
 
