@@ -1,5 +1,7 @@
+using Frostpath.Autoplay;
 using Frostpath.Content;
 using Frostpath.Desktop.Hosting;
+using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 
@@ -45,8 +47,9 @@ internal static class Program
                 return 1;
             }
 
-            using var host = new DesktopHost(options, Console.Out, Console.Error);
-            return host.Run(ChooseScene(options, roadSets));
+            // An attract mode leaves the player's progress and analytics as they were.
+            using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay);
+            return host.Run(ChooseScene(options, roadSets, host));
         }
         catch (Exception e)
         {
@@ -57,10 +60,18 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, DesktopHost host) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level),
+        _ => scene =>
+        {
+            GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level);
+            if (options.Autoplay)
+            {
+                host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
+                host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
+            }
+        },
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

@@ -62,6 +62,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Whether it taps the screens' buttons; off, it only plays races that something else starts.</summary>
     public bool TapsButtons { get; set; } = true;
 
+    /// <summary>Called when a race it played begins (false) and ends (true), with whether the player's runner crossed first.</summary>
+    public Action<bool, bool>? RaceChanged { get; set; }
+
     public RunnerController? runner;
     public DrawPathCreator? pathCreator;
     public RectTransform? drawPanel;
@@ -155,6 +158,11 @@ public sealed class AutoPlayer : Component
             TubeSpent = 0f;
             coveredUntil = float.NegativeInfinity;
             lastTube = DrawPathCreator.GetTubeLife();
+            RaceChanged?.Invoke(false, false);
+        }
+        else if (!playing && wasPlaying)
+        {
+            RaceChanged?.Invoke(true, runner.IsInBonusLevel);
         }
 
         float tube = DrawPathCreator.GetTubeLife();
