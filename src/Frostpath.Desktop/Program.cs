@@ -71,7 +71,8 @@ internal static class Program
                 host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
                 host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
             }
-        },
+        }
+        ,
     };
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>
