@@ -63,17 +63,18 @@ internal static class Program
     private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, DesktopHost host) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene =>
-        {
-            GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level);
-            if (options.Autoplay)
-            {
-                host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
-                host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
-            }
-        }
-        ,
+        _ => scene => BuildGame(scene, options, roadSets, host),
     };
+
+    private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, DesktopHost host)
+    {
+        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level);
+        if (options.Autoplay)
+        {
+            host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
+            host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
+        }
+    }
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>
     private static void ReportDetails(Exception error, DesktopOptions? options)
