@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Folder of the road sets to play instead of the shipped ones (for level designers and tests).</summary>
     public string? RoadSetFolder { get; init; }
 
+    /// <summary>Whether changed files of <see cref="RoadSetFolder"/> come into play at each return to the menu.</summary>
+    public bool WatchRoadSets { get; init; }
+
     /// <summary>The level to play from, numbered as the game shows it (1 for the first), without saving; null plays the saved level.</summary>
     public int? Level { get; init; }
 
@@ -67,6 +70,7 @@ public sealed record DesktopOptions
         };
         ads.AcceptOnlyFromAmong("available", "none");
         var roadSets = new Option<string?>("--road-sets") { Description = "Folder of road-set files to play instead of the shipped ones." };
+        var watch = new Option<bool>("--watch") { Description = "With --road-sets: take in each changed road-set file at the next return to the menu; a bad file is reported and its last good version kept." };
         var level = new Option<int?>("--level")
         {
             Description = "Play from level N, numbered as the game shows it (1 is the first level); the saved level is left as it is.",
@@ -83,7 +87,7 @@ public sealed record DesktopOptions
 
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself, level after level (progress is not saved); a click or a key press takes over." };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, level, reportRunner, autoplay };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -145,6 +149,14 @@ public sealed record DesktopOptions
             return null;
         }
 
+        string? roadSetFolder = result.GetValue(roadSets);
+        if (result.GetValue(watch) && roadSetFolder is null)
+        {
+            error.WriteLine("frostpath: --watch needs --road-sets DIR, the folder of the files you edit.");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -158,7 +170,8 @@ public sealed record DesktopOptions
             LogTouches = result.GetValue(logTouches),
             Scene = result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
             AdsAvailable = result.GetValue(ads) != "none",
-            RoadSetFolder = result.GetValue(roadSets),
+            RoadSetFolder = roadSetFolder,
+            WatchRoadSets = result.GetValue(watch),
             Level = result.GetValue(level),
             ReportRunnerFrames = reportFrames,
             Autoplay = result.GetValue(autoplay),

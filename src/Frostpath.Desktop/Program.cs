@@ -22,11 +22,14 @@ internal static class Program
 
             // A broken road set stops the game before any window opens, with the file and the fault named.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
+            RoadSetWatch? watch = null;
             if (options.Scene == SceneChoice.Game)
             {
                 try
                 {
-                    roadSets = RoadSetLoader.LoadAll(options.RoadSetFolder ?? RoadSetLoader.DefaultFolder);
+                    string folder = options.RoadSetFolder ?? RoadSetLoader.DefaultFolder;
+                    watch = options.WatchRoadSets ? RoadSetWatch.Open(folder, Console.Out, Console.Error) : null;
+                    roadSets = watch?.Definitions ?? RoadSetLoader.LoadAll(folder);
                 }
                 catch (RoadSetException e)
                 {
@@ -49,7 +52,7 @@ internal static class Program
 
             // An attract mode leaves the player's progress and analytics as they were.
             using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay);
-            return host.Run(ChooseScene(options, roadSets, host));
+            return host.Run(ChooseScene(options, roadSets, watch, host));
         }
         catch (Exception e)
         {
@@ -60,15 +63,15 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, DesktopHost host) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene => BuildGame(scene, options, roadSets, host),
+        _ => scene => BuildGame(scene, options, roadSets, watch, host),
     };
 
-    private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, DesktopHost host)
+    private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
-        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level);
+        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch);
         if (options.Autoplay)
         {
             host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());

@@ -12,6 +12,7 @@ public class DesktopOptionsTests
     [InlineData("--autoplay --slice", "--autoplay plays the game, not the drawing slice")]
     [InlineData("--no-such-flag", "--no-such-flag")]
     [InlineData("--demo", "--demo")]
+    [InlineData("--watch", "--watch needs --road-sets DIR")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
     {
         var output = new StringWriter();
@@ -45,6 +46,15 @@ public class DesktopOptionsTests
     {
         Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], TextWriter.Null, TextWriter.Null, out _)!.Level);
         Assert.Null(DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Level);
+    }
+
+    [Fact]
+    public void Road_sets_are_watched_only_when_asked()
+    {
+        Assert.Equal(
+            new DesktopOptions { RoadSetFolder = "levels", WatchRoadSets = true },
+            DesktopOptions.Parse(["--road-sets", "levels", "--watch"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.False(DesktopOptions.Parse(["--road-sets", "levels"], TextWriter.Null, TextWriter.Null, out _)!.WatchRoadSets);
     }
 
     [Fact]

@@ -91,9 +91,10 @@ public static class GameScene
     /// The whole game: the playfield, the level counter, the road layout over <paramref name="roadSets"/> (in
     /// level order), the runner's lifecycle, the wallet, the screens and the advertisement gate. With
     /// <paramref name="testLevel"/> (numbered from 1, as the game shows it) the level counter's test mode
-    /// picks that level's road set first, leaving the saved counter as it is.
+    /// picks that level's road set first, leaving the saved counter as it is. With <paramref name="watch"/> (whose
+    /// road sets <paramref name="roadSets"/> were built from) changed files come into play at each return to the menu.
     /// </summary>
-    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets, int? testLevel = null)
+    public static Game BuildGame(Scene scene, IReadOnlyList<Node> roadSets, int? testLevel = null, RoadSetWatch? watch = null)
     {
         Parts play = BuildPlayfield(scene);
         WireAdvertisements(scene);
@@ -112,6 +113,10 @@ public static class GameScene
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
         SkinManager skins = BuildSkins(scene, play, levels);
         DefaultNamespace.RunnerManager lifecycle = scene.CreateNode("RunnerManager").AddComponent(new DefaultNamespace.RunnerManager { runnerController = play.Runner });
+
+        // Made before the road layout so that it hears the return to the menu first.
+        RoadSetReloader? reloader = watch is null ? null : scene.CreateNode("RoadSetReloader").AddComponent(new RoadSetReloader { watch = watch });
+        reloader?.Remember(roadSets);
         RoadManager roads = scene.CreateNode("RoadManager").AddComponent(new RoadManager
         {
             levelManager = levels,
@@ -133,7 +138,12 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
-        GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
+        (ThemeManager themes, _) = GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
+        if (reloader is not null)
+        {
+            reloader.roads = roads;
+            reloader.themes = themes;
+        }
 
         // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
         TutorialManager tutorial = TutorialHints.Build(scene, play.Canvas);

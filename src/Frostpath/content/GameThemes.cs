@@ -76,6 +76,16 @@ public static class GameThemes
         return (themes, background);
     }
 
+    /// <summary>Points the themes at the road materials of <paramref name="roadSets"/>, after the road sets have been replaced.</summary>
+    public static void UseRoadMaterials(ThemeManager themes, IReadOnlyList<Node> roadSets)
+    {
+        var tops = new List<Material>();
+        var sides = new List<Material>();
+        CollectRoadMaterials(roadSets, tops, sides);
+        themes.roadMaterials = [.. tops];
+        themes.sideMaterials = [.. sides];
+    }
+
     /// <summary>The distinct top and side materials of the road sets' platforms, which every copy of a set shares.</summary>
     private static void CollectRoadMaterials(IReadOnlyList<Node> roadSets, List<Material> tops, List<Material> sides)
     {

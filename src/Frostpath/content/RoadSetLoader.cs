@@ -48,6 +48,19 @@ public static class RoadSetLoader
     /// </summary>
     public static IReadOnlyList<RoadSetDefinition> LoadAll(string folder)
     {
+        SortedDictionary<int, string> numbered = LevelFiles(folder);
+        var definitions = new List<RoadSetDefinition>(numbered.Count);
+        foreach (string path in numbered.Values)
+        {
+            definitions.Add(Load(path));
+        }
+
+        return definitions;
+    }
+
+    /// <summary>The road set files of <paramref name="folder"/> by level number, their names checked but not their content.</summary>
+    internal static SortedDictionary<int, string> LevelFiles(string folder)
+    {
         if (!Directory.Exists(folder))
         {
             throw new RoadSetException(folder, string.Empty, "no such folder of road sets");
@@ -84,13 +97,7 @@ public static class RoadSetLoader
             throw new RoadSetException(folder, string.Empty, $"no road sets ({FilePrefix}*{FileExtension}) in this folder");
         }
 
-        var definitions = new List<RoadSetDefinition>(numbered.Count);
-        foreach (string path in numbered.Values)
-        {
-            definitions.Add(Load(path));
-        }
-
-        return definitions;
+        return numbered;
     }
 
     /// <summary>The road set's template, ready for <see cref="Scene.Instantiate(Node, System.Numerics.Vector3, System.Numerics.Quaternion, Node?)"/>.</summary>
