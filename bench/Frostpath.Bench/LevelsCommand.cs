@@ -8,13 +8,15 @@ internal sealed class LevelsCommand : IBenchCommand
 {
     public string Name => "levels";
 
-    public string Description => "plays every shipped level with the autoplay bot and writes docs/levels.md [--print: to the console only]";
+    public string Description => "plays every shipped level with the autoplay bot and writes docs/levels.md [--print: to the console only; --road-sets DIR: other files, to the console]";
 
     public int Run(string[] args)
     {
-        string report = LevelsReport.Generate(RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder));
+        int folderAt = Array.IndexOf(args, "--road-sets");
+        string? folder = folderAt >= 0 && folderAt + 1 < args.Length ? args[folderAt + 1] : null;
+        string report = LevelsReport.Generate(RoadSetLoader.LoadAll(folder ?? RoadSetLoader.DefaultFolder));
         Console.Write(report);
-        if (args.Contains("--print"))
+        if (args.Contains("--print") || folder is not null)
         {
             return 0;
         }

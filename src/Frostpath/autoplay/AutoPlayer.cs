@@ -40,7 +40,7 @@ public sealed class AutoPlayer : Component
     public const float StepLength = 0.9f;
 
     /// <summary>Road that rises less than this is no wall; road lower than <see cref="Drop"/> below counts as none.</summary>
-    public const float SmallestWall = 0.05f;
+    public const float SmallestWall = 0.25f;
 
     public const float Drop = 3f;
 
@@ -48,6 +48,9 @@ public sealed class AutoPlayer : Component
     public const float TapDelay = 0.8f;
 
     private const int Samples = (int)(LookDistance / LookSpacing) + 1;
+
+    /// <summary>Gaps narrower than this many looks are seams between pieces of road, no gaps to bridge.</summary>
+    private const int SeamSamples = 3;
     private const float LookHeight = 10f;
     private const float PixelsPerUnit = 1f / GameScene.PositionScale;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
@@ -77,6 +80,8 @@ public sealed class AutoPlayer : Component
     private bool wasPlaying;
     private bool stroking;
     private int stepsLeft;
+    private int riseStepsLeft;
+    private Vector2 flatStep;
     private Vector2 finger;
     private Vector2 perStep;
     private bool tapping;
@@ -206,9 +211,10 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        finger += perStep;
+        finger += riseStepsLeft > 0 ? perStep : flatStep;
         Fingers.Move(0, finger);
         stepsLeft--;
+        riseStepsLeft--;
     }
 
     /// <summary>Reads the road ahead and starts the stroke the first thing there needs, once it is near and the tube pays for it.</summary>
@@ -219,6 +225,9 @@ public sealed class AutoPlayer : Component
         {
             return;
         }
+
+        // The runner stands on it: a piece of cracked ice that tilts under its feet reads lower than it is.
+        here = MathF.Max(here, at.Y);
 
         if (at.Z < strokeFrom - 0.1f)
         {
@@ -245,6 +254,13 @@ public sealed class AutoPlayer : Component
                     far++;
                 }
 
+                if (far - i < SeamSamples && far < Samples)
+                {
+                    // A seam between pieces of road, which the runner runs across.
+                    i = far - 1;
+                    continue;
+                }
+
                 if (far == Samples || ahead > GapLead)
                 {
                     return;
@@ -260,14 +276,22 @@ public sealed class AutoPlayer : Component
             {
                 if (ahead <= HazardLead)
                 {
-                    TryDraw(ahead + 1.5f, ahead + 1f, HumpHeight);
+                    // Over all of it: a moving saw's track, a line of fire, a field of spikes.
+                    int end = i;
+                    while (end + 1 < Samples && hazards[end + 1])
+                    {
+                        end++;
+                    }
+
+                    TryDraw(ahead + 1.5f, ahead + 1f, HumpHeight, (end - i) * LookSpacing);
                 }
 
                 return;
             }
 
+            // A wall has a level top: a piece of cracked ice that tilts as it shakes is none.
             float wall = tops[i] - here;
-            if (wall > SmallestWall)
+            if (wall > SmallestWall && i + 1 < Samples && MathF.Abs(tops[i + 1] - tops[i]) < 0.05f)
             {
                 if (ahead <= WallLead)
                 {
@@ -277,8 +301,11 @@ public sealed class AutoPlayer : Component
                 return;
             }
 
-            // Lower road: the runner steps down by itself; look on from there.
-            here = MathF.Min(here, tops[i]);
+            // Lower road, level for a while: the runner steps down by itself; look on from there.
+            if (i + 1 < Samples && MathF.Abs(tops[i + 1] - tops[i]) < 0.05f)
+            {
+                here = MathF.Min(here, tops[i]);
+            }
         }
     }
 
@@ -329,7 +356,9 @@ public sealed class AutoPlayer : Component
     private bool TopAt(float x, float z, float near, out float top)
     {
         var origin = new Vector3(x, near + LookHeight, z);
-        if (PhysicsWorld.Of(Scene).Raycast(origin, -Vector3.UnitY, LookHeight + Drop, PlatformMask, out RaycastHit hit))
+        // Road that falls (cracked ice breaking away) is no road to stand on.
+        if (PhysicsWorld.Of(Scene).Raycast(origin, -Vector3.UnitY, LookHeight + Drop, PlatformMask, out RaycastHit hit)
+            && hit.RigidBody is not { IsKinematic: false })
         {
             top = hit.Point.Y;
             return true;
@@ -339,12 +368,17 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    /// <summary>Draws <paramref name="forward"/> by <paramref name="up"/> units, or as short as <paramref name="shortest"/> when the tube pays for no more; otherwise waits.</summary>
-    private void TryDraw(float forward, float shortest, float up)
+    /// <summary>
+    /// Draws <paramref name="forward"/> by <paramref name="up"/> units and then <paramref name="flat"/> units level,
+    /// or only as far as <paramref name="shortest"/> when the tube pays for no more; otherwise waits.
+    /// </summary>
+    private void TryDraw(float forward, float shortest, float up, float flat = 0f)
     {
         float perBlock = 0.048f * (pathCreator?.tubeUseMultiplier ?? 1f);
         float usable = UsableTube;
-        int full = StepsFor(forward, up);
+        int rise = StepsFor(forward, up);
+        int level = flat > 0f ? StepsFor(flat, 0f) : 0;
+        int full = rise + level;
         int steps = full;
         if (steps * perBlock >= usable)
         {
@@ -357,13 +391,16 @@ public sealed class AutoPlayer : Component
         }
 
         float scale = Scene.Input.ScreenWidth / DrawPathCreator.ReferenceWidth;
-        perStep = new Vector2(forward, up) * PixelsPerUnit * scale / full;
+        perStep = new Vector2(forward, up) * PixelsPerUnit * scale / rise;
+        flatStep = level > 0 ? new Vector2(flat, 0f) * PixelsPerUnit * scale / level : Vector2.Zero;
         Vector3 at = runner!.Node.Position;
         strokeFrom = at.Z;
-        coveredUntil = at.Z + GameScene.StrokeOffset.Z + (forward * steps / full);
+        float covered = steps <= rise ? forward * steps / rise : forward + (flat * (steps - rise) / level);
+        coveredUntil = at.Z + GameScene.StrokeOffset.Z + covered;
         finger = PressPoint();
         Fingers.Press(0, finger);
         stepsLeft = steps;
+        riseStepsLeft = rise;
         stroking = true;
         StrokesDrawn++;
     }
