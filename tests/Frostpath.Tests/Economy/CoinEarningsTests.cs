@@ -1,7 +1,9 @@
+using Frostpath.Engine.UI;
 using Frostpath.Tests.Scenario;
 using Frostpath.TestSupport;
 using Pexaro;
 using TarnGameBase;
+using UI;
 using Xunit.Abstractions;
 
 namespace Frostpath.Tests.Economy;
@@ -24,6 +26,15 @@ public sealed class CoinEarningsTests(ITestOutputHelper output) : GameLoopTestBa
         Assert.InRange(collected, 1, laid);
         int earned = (100 + (10 * collected)) * platform.BonusMultiplier;
         Assert.Equal(earned, Game.Coins.CollectedCoins);
+
+        // Every few levels a new skin is offered over the success screen: turn it down first, as a player would.
+        PanelNewSkin offer = Game.Screens.NewSkin;
+        if (Host.RunUntil(() => offer.Node.ActiveSelf, 30))
+        {
+            Assert.True(Host.RunUntil(() => offer.btnNoThanks!.ActiveSelf, 60 * 10));
+            Tap(offer.btnNoThanks!.GetComponent<Button>()!);
+            Assert.False(offer.Node.ActiveSelf);
+        }
 
         Tap(Game.Screens.DoubleCoins);
         Host.RunFor(AdManager.Instance.DurationSeconds + 0.2f);

@@ -9,7 +9,7 @@ namespace Frostpath.Tests.Level;
 /// <summary>Every bonus platform shows its multiplier above it, listed for drawing once the bonus run is shown.</summary>
 public sealed class BonusLabelTests : GameTestBase
 {
-    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json"];
+    public static TheoryData<string> Levels => ShippedRoadSets.Files();
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -21,7 +21,7 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
     // After the base constructor, which clears the bus.
     public ShippedRoadSetPlayTests() => recorder = new EventRecorder();
 
-    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json"];
+    public static TheoryData<string> Levels => ShippedRoadSets.Files();
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -58,10 +58,17 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
         RoadPath.playerMainRoad.Node.GetComponentsInChildren(cracked);
         Assert.Equal(road.CrackedPlatforms.Count, cracked.Count);
         Assert.All(cracked, c => Assert.True(c.IsBreaking));
-        // Each tutorial area showed its hint once, before the first stroke.
+        // Each tutorial area showed its hint once, before the stroke for what it teaches: after exactly the strokes
+        // planned behind it.
         Assert.Equal(road.TutorialAreas.Count, recorder.CountOf(EventName.EnterTutorialArea));
         var names = recorder.Names().ToList();
-        Assert.True(road.TutorialAreas.Count == 0 || names.IndexOf(EventName.EnterTutorialArea) < names.IndexOf(EventName.PathCreateBegin));
+        int hint = -1;
+        foreach (RoadTutorialArea area in road.TutorialAreas.OrderBy(a => a.From))
+        {
+            hint = names.IndexOf(EventName.EnterTutorialArea, hint + 1);
+            int strokesBefore = names.Take(hint).Count(n => n == EventName.PathCreateBegin);
+            Assert.Equal(bot.Cues.Count(c => c.AtZ < area.From), strokesBefore);
+        }
 
         // On into the bonus section without drawing: it steps down the platforms that need no ice, then the
         // end marker below the section catches it and the run ends on the last platform it lit.

@@ -4,6 +4,7 @@ using Frostpath.Content;
 using Frostpath.Engine.Animation;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Tests.Level;
 using Frostpath.TestSupport;
 using TarnGameBase;
 using Xunit.Abstractions;
@@ -46,7 +47,7 @@ public sealed class EnemyIceRideTests : RoadSetTestBase
         recorder = new EventRecorder();
     }
 
-    public static TheoryData<string> Levels => ["level-01.json", "level-02.json", "level-03.json"];
+    public static TheoryData<string> Levels => ShippedRoadSets.Files();
 
     /// <summary>Stand-ins for the hazards: from their bottom to their top above the road, and their length along it.</summary>
     public static TheoryData<string, float, float, float> Hazards => new()
@@ -67,11 +68,13 @@ public sealed class EnemyIceRideTests : RoadSetTestBase
         Ride ride = RideToTheFinish(driver);
 
         Assert.True(ride.Lowest > road.LowestTop - 0.5f, $"fell to y={ride.Lowest}");
-        // One line for each gap, wall and step down, and two for each hazard (the climb over it and a straight line
-        // for coming down off its end): none is placed for a runner still up on an earlier line.
+        // At least a line for each gap and wall; at most one for each gap, wall and step down (a gap whose far side
+        // is lower counts as both) and two for each hazard (the climb over it and a straight line for coming down off
+        // its end): none is placed for a runner still up on an earlier line. Spikes whose button it ran over need none.
         int hazards = road.Saws.Count + road.Guns.Count + road.Spikes.Count;
-        int features = road.Gaps().Count + StrokeBot.Walls(road).Count + StepsDown(road) + (2 * hazards);
-        Assert.Equal(features, driver.Lines.Count);
+        int needed = road.Gaps().Count + StrokeBot.Walls(road).Count;
+        int features = needed + StepsDown(road) + road.Gaps().Count(g => g.NearTop - g.FarTop > 0.4f) + (2 * hazards);
+        Assert.InRange(driver.Lines.Count, needed, features);
     }
 
     [Theory]

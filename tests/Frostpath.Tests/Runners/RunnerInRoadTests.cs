@@ -56,7 +56,7 @@ public sealed class RunnerInRoadTests : RoadSetTestBase
         PlaceRoadSet(road);
         BeginLevel();
 
-        // Past the first gap, run into the wall of 1.75 at z 40 and stand at its foot.
+        // Past the first gap, run into the high wall at z 40 and stand at its foot.
         Runner.Body!.Teleport(new Vector3(0f, 0f, 36f));
         Host.Step(90);
         Assert.InRange(Runner.Node.Position.Z, 39.5f, 40f);

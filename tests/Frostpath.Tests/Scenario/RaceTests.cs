@@ -38,7 +38,7 @@ public sealed class RaceTests : GameLoopTestBase
     [Fact]
     public void A_computer_runner_on_the_second_road_crossing_first_makes_all_win_and_the_view_cuts_to_it()
     {
-        GoToLevel(1);
+        GoToLevel(FirstLevelWithComputerRunners(2));
         Tap(Game.Screens.TapToStart);
         Assert.All(Enemies, e => Assert.True(e.IsPlaying));
         Host.RunFor(1f);
@@ -66,7 +66,7 @@ public sealed class RaceTests : GameLoopTestBase
     [InlineData(false)]
     public void Two_runners_crossing_in_the_same_frame_give_one_outcome(bool withPlayer)
     {
-        GoToLevel(2);
+        GoToLevel(FirstLevelWithComputerRunners(2));
         Tap(Game.Screens.TapToStart);
         Host.RunFor(1f);
         float past = Enemies[0].Finish!.Position.Z + 0.1f;
@@ -76,7 +76,7 @@ public sealed class RaceTests : GameLoopTestBase
         }
 
         Place(Enemies[0].Node, past);
-        Place(Enemies[2].Node, past);
+        Place(Enemies[^1].Node, past);
         Host.Step();
         Host.RunFor(0.5f);
 
@@ -91,7 +91,7 @@ public sealed class RaceTests : GameLoopTestBase
     [Fact]
     public void The_crown_goes_to_whoever_leads_changes_hands_on_an_overtaking_and_stays_put_on_a_tie()
     {
-        GoToLevel(2);
+        GoToLevel(FirstLevelWithComputerRunners(2));
         Tap(Game.Screens.TapToStart);
         EnemyRunner first = Enemies[0];
         float start = first.StartPosition.Z;
@@ -100,7 +100,7 @@ public sealed class RaceTests : GameLoopTestBase
         (bool Player, bool Enemy) Crowns() => (Runner.crown!.ActiveSelf, first.crown!.ActiveSelf);
 
         // Both still at their start: nobody has led yet, and no crown flickers from frame to frame.
-        foreach (Node runner in new[] { Runner.Node, first.Node, Enemies[1].Node, Enemies[2].Node })
+        foreach (Node runner in new[] { Runner.Node, first.Node, Enemies[^1].Node })
         {
             At(runner, 0f);
         }
@@ -118,10 +118,10 @@ public sealed class RaceTests : GameLoopTestBase
         Assert.True(Game.Race.IsPlayerFirst);
 
         // Another computer runner far ahead does not count: only the first one is compared.
-        At(Enemies[2].Node, 0.9f);
+        At(Enemies[^1].Node, 0.9f);
         Host.Step(3);
         Assert.Equal((true, false), Crowns());
-        Assert.False(Enemies[2].crown!.ActiveSelf);
+        Assert.False(Enemies[^1].crown!.ActiveSelf);
 
         At(first.Node, 0.61f);
         Host.Step();
@@ -178,5 +178,19 @@ public sealed class RaceTests : GameLoopTestBase
         var at = new Vector3(runner.Position.X, runner.Position.Y, z);
         body.Teleport(at);
         runner.Position = at;
+    }
+
+    /// <summary>The first shipped level that races at least <paramref name="count"/> computer runners.</summary>
+    private int FirstLevelWithComputerRunners(int count)
+    {
+        for (int level = 0; level < Definitions.Count; level++)
+        {
+            if (Definitions[level].NumberOfEnemies >= count)
+            {
+                return level;
+            }
+        }
+
+        throw new InvalidOperationException($"no shipped level races {count} computer runners");
     }
 }
