@@ -40,6 +40,9 @@ public sealed record DesktopOptions
     /// <summary>Every this many frames, print where the player's runner is and its rectangle on screen (0: never; for window tests).</summary>
     public int ReportRunnerFrames { get; init; }
 
+    /// <summary>The game plays itself from the menu, level after level, until a person clicks or presses a key.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
     public bool AdsAvailable { get; init; } = true;
 
@@ -82,7 +85,9 @@ public sealed record DesktopOptions
             DefaultValueFactory = _ => 0,
         };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself, level after level (progress is not saved); a click or a key press takes over." };
+
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -137,6 +142,13 @@ public sealed record DesktopOptions
             return null;
         }
 
+        if (result.GetValue(autoplay) && result.GetValue(slice))
+        {
+            error.WriteLine("frostpath: --autoplay plays the game, not the drawing slice.");
+            exitCode = 2;
+            return null;
+        }
+
         string? roadSetFolder = result.GetValue(roadSets);
         if (result.GetValue(watch) && roadSetFolder is null)
         {
@@ -162,6 +174,7 @@ public sealed record DesktopOptions
             WatchRoadSets = result.GetValue(watch),
             Level = result.GetValue(level),
             ReportRunnerFrames = reportFrames,
+            Autoplay = result.GetValue(autoplay),
         };
     }
 

@@ -1,5 +1,7 @@
+using Frostpath.Autoplay;
 using Frostpath.Content;
 using Frostpath.Desktop.Hosting;
+using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 
@@ -48,8 +50,9 @@ internal static class Program
                 return 1;
             }
 
-            using var host = new DesktopHost(options, Console.Out, Console.Error);
-            return host.Run(ChooseScene(options, roadSets, watch));
+            // An attract mode leaves the player's progress and analytics as they were.
+            using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay);
+            return host.Run(ChooseScene(options, roadSets, watch, host));
         }
         catch (Exception e)
         {
@@ -60,11 +63,21 @@ internal static class Program
     }
 
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host) => options.Scene switch
     {
         SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
-        _ => scene => GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch),
+        _ => scene => BuildGame(scene, options, roadSets, watch, host),
     };
+
+    private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
+    {
+        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch);
+        if (options.Autoplay)
+        {
+            host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
+            host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
+        }
+    }
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>
     private static void ReportDetails(Exception error, DesktopOptions? options)

@@ -9,6 +9,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames -2", "--frames must be 0 or more")]
     [InlineData("--report-runner -1", "--report-runner must be 0 or more")]
+    [InlineData("--autoplay --slice", "--autoplay plays the game, not the drawing slice")]
     [InlineData("--no-such-flag", "--no-such-flag")]
     [InlineData("--demo", "--demo")]
     [InlineData("--watch", "--watch needs --road-sets DIR")]
@@ -76,6 +77,9 @@ public class DesktopOptionsTests
         Assert.Equal(
             new DesktopOptions { ReportRunnerFrames = 5 },
             DesktopOptions.Parse(["--report-runner", "5"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(
+            new DesktopOptions { Autoplay = true, Level = 2 },
+            DesktopOptions.Parse(["--autoplay", "--level", "2"], TextWriter.Null, TextWriter.Null, out _));
     }
 
     [Fact]

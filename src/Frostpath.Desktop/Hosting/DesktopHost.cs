@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Frostpath.Autoplay;
 using Frostpath.Desktop.Audio;
 using Frostpath.Desktop.Input;
 using Frostpath.Desktop.Rendering;
@@ -32,6 +33,14 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     /// <summary>Printed, with touch logging on, when the settings open over the pause screen.</summary>
     public const string SettingsLine = "frostpath: settings";
+
+    /// <summary>Printed when the autoplay bot starts, and when a person takes over from it.</summary>
+    public const string AutoplayLine = "frostpath: autoplay: the game plays itself; a click or a key press takes over";
+
+    /// <summary>Starts the lines the autoplay bot's races print: "level N started", "level N won" or "level N lost".</summary>
+    public const string AutoplayLevelPrefix = "frostpath: autoplay: level ";
+
+    public const string TakenOverLine = "frostpath: autoplay stopped: a person took over";
 
     public const string WindowTitle = "Frostpath";
     public const float FixedFrameSeconds = 1f / 60f;
@@ -87,6 +96,16 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     public long FramesPresented { get; private set; }
 
+    /// <summary>The bot that plays until a person clicks or presses a key; its finger stands in for the mouse.</summary>
+    public AutoPlayer? AutoPlayer { get; set; }
+
+    /// <summary>Prints that the autoplay bot's race on <paramref name="level"/> (from 1) began or ended.</summary>
+    public void ReportAutoplayRace(int level, bool ended, bool won)
+    {
+        output.WriteLine($"{AutoplayLevelPrefix}{level} {(!ended ? "started" : won ? "won" : "lost")}");
+        output.Flush();
+    }
+
     /// <summary>Fixed 1/60 s frames (screenshots, benchmarks) instead of the real clock.</summary>
     public bool FixedSteps { get; set; }
 
@@ -141,6 +160,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         buildScene(Scene);
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
         settings = Scene.FindActiveComponent<GameSettings>();
+        if (AutoPlayer is not null)
+        {
+            output.WriteLine(AutoplayLine);
+            output.Flush();
+        }
 
         if (driver is not null)
         {
@@ -202,7 +226,24 @@ internal sealed class DesktopHost : GameHost, IDisposable
             touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
 
-        mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
+        if (AutoPlayer is { Enabled: true } bot)
+        {
+            if (mouse.LeftPressed || mouse.LeftDown || count > 0 || keys.Any
+                || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle))
+            {
+                // For good: the bot lifts its finger in this frame and the person has the game from the next.
+                bot.Stop();
+                output.WriteLine(TakenOverLine);
+                output.Flush();
+            }
+
+            bot.Fingers.WriteFrame(input);
+        }
+        else
+        {
+            mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
+        }
+
         if (options.LogTouches)
         {
             TouchLog.Write(output, Scene.Time.FrameCount + 1, input);

@@ -21,5 +21,8 @@ internal sealed class KeyPresses
         }
     }
 
+    /// <summary>Some key was pressed in the last poll.</summary>
+    public bool Any => pressed.Count > 0;
+
     public bool WasPressed(KeyboardKey key) => pressed.Contains((int)key) || Raylib.IsKeyPressed(key);
 }

@@ -17,8 +17,11 @@ namespace Frostpath.Tests.Scenario;
 /// </summary>
 public sealed class RandomPlayTests : GameLoopTestBase
 {
-    /// <summary>Levels played in a row on each road set.</summary>
-    public const int Rounds = 6;
+    /// <summary>
+    /// Levels played in a row on each road set: with twenty road sets that is eighty levels of random play in all,
+    /// more than twelve rounds on each of three gave, in a third of the time those twelve would take now.
+    /// </summary>
+    public const int Rounds = 4;
 
     /// <summary>
     /// Somebody crosses the finish within this many frames: the computer runners need well under a minute and a quarter
