@@ -9,6 +9,7 @@ using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Proof;
 using Pexaro;
 using Raylib_cs;
 
@@ -106,6 +107,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         output.Flush();
     }
 
+    /// <summary>A scenario, replay, recording or trace of this run: it numbers the frames, and a scripted one replaces the mouse.</summary>
+    public ProofSession? Proof { get; set; }
+
     /// <summary>Fixed 1/60 s frames (screenshots, benchmarks) instead of the real clock.</summary>
     public bool FixedSteps { get; set; }
 
@@ -202,6 +206,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     protected override float NextFrameSeconds()
     {
+        float seconds = ClockFrameSeconds();
+        return Proof?.FrameSeconds(seconds) ?? seconds;
+    }
+
+    private float ClockFrameSeconds()
+    {
         if (FixedSteps)
         {
             return FixedFrameSeconds;
@@ -226,7 +236,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
             touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
 
-        if (AutoPlayer is { Enabled: true } bot)
+        if (Proof is { ScriptsInput: true } script)
+        {
+            script.WriteScriptedInput(input);
+        }
+        else if (AutoPlayer is { Enabled: true } bot)
         {
             if (mouse.LeftPressed || mouse.LeftDown || count > 0 || keys.Any
                 || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle))
@@ -244,6 +258,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
             mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
         }
 
+        Proof?.InputRead(input);
+
         if (options.LogTouches)
         {
             TouchLog.Write(output, Scene.Time.FrameCount + 1, input);
@@ -259,6 +275,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (AdManager.Instance.IsShowing)
         {
             adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!AdManager.Instance.IsShowing)
+            {
+                Proof?.Note(DesktopAction.AdClosedEarly);
+            }
         }
         else
         {
@@ -319,6 +339,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (keys.WasPressed(KeyboardKey.Escape))
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                     PresentFrame();
                 }
                 else
@@ -336,6 +357,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (settings is { IsOverlayOpen: true })
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                 }
                 else
                 {
@@ -372,6 +394,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 break;
             case PauseOverlay.Choice.Settings:
                 settings?.OpenOverlay(holdGame: true);
+                Proof?.Note(DesktopAction.SettingsOverPause);
                 if (options.LogTouches)
                 {
                     output.WriteLine(SettingsLine);
