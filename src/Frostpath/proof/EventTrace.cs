@@ -30,6 +30,8 @@ internal sealed class EventTrace(JsonLineWriter line) : IDisposable
         line.EndObject();
     }
 
+    public void Flush() => line.Flush();
+
     public void Dispose() => line.Dispose();
 
     private static string[] NamesByValue()

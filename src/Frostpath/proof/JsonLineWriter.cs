@@ -15,6 +15,7 @@ internal sealed class JsonLineWriter : IDisposable
     private int length;
     private bool needsComma;
     private int depth;
+    private bool unflushed;
 
     public JsonLineWriter(TextWriter writer) => this.writer = writer;
 
@@ -46,6 +47,7 @@ internal sealed class JsonLineWriter : IDisposable
         {
             Append('\n');
             writer.Write(buffer, 0, length);
+            unflushed = true;
         }
     }
 
@@ -157,7 +159,15 @@ internal sealed class JsonLineWriter : IDisposable
         depth = 0;
     }
 
-    public void Flush() => writer.Flush();
+    /// <summary>Hands what was written to the system, if anything was since the last time: a run that dies keeps its lines.</summary>
+    public void Flush()
+    {
+        if (unflushed)
+        {
+            writer.Flush();
+            unflushed = false;
+        }
+    }
 
     public void Dispose() => writer.Dispose();
 

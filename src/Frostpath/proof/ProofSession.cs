@@ -150,6 +150,8 @@ public sealed class ProofSession : IDisposable
     /// <summary>A frame starts: its number is taken, a replay's window actions are done, and its length decided.</summary>
     public float FrameSeconds(float hostSeconds)
     {
+        // Whatever the last frame traced reaches the file before this one runs.
+        trace?.Flush();
         Frame++;
         if (replay is not null)
         {

@@ -5,8 +5,8 @@ namespace Frostpath.Proof;
 
 /// <summary>
 /// Writes a recording as the run goes, one JSON line per frame that had touches, a changed pointer or screen,
-/// a window action or a length other than the fixed frame (a window's real clock gives every frame one), so a
-/// run cut short keeps all but its last frame. A header line comes first and an end line, with the number of
+/// a window action or a length other than the fixed frame (a window's real clock gives every frame one), handed to
+/// the system as each frame starts, so a run cut short keeps all but its last frame. A header line comes first and an end line, with the number of
 /// frames run, last. The line buffer and the frame's touch arrays are reused: nothing is allocated per frame.
 /// </summary>
 internal sealed class RecordingWriter : IDisposable
@@ -68,6 +68,7 @@ internal sealed class RecordingWriter : IDisposable
     public void BeginFrame(int number, float length)
     {
         WritePending();
+        line.Flush();
         frame = number;
         seconds = length;
         actions.AddRange(nextActions);
