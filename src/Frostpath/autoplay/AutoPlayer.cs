@@ -120,7 +120,9 @@ public sealed class AutoPlayer : Component
         GameScreens.Screens screens = game.Screens;
         Button? skinNoThanks = screens.NewSkin.btnNoThanks?.GetComponent<Button>();
         Button? skinContinue = screens.NewSkin.btnTapToContinue?.GetComponent<Button>();
-        var buttons = new List<Button> { screens.TapToStart, screens.NoThanks, screens.Retry };
+        // The new-skin offer opens over the success screen, whose no-thanks button stays live under it: the offer's
+        // buttons come first.
+        var buttons = new List<Button>();
         if (skinNoThanks is not null)
         {
             buttons.Add(skinNoThanks);
@@ -130,6 +132,8 @@ public sealed class AutoPlayer : Component
         {
             buttons.Add(skinContinue);
         }
+
+        buttons.AddRange([screens.TapToStart, screens.NoThanks, screens.Retry]);
 
         return scene.CreateNode("AutoPlayer").AddComponent(new AutoPlayer
         {
