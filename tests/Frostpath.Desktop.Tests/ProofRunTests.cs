@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Frostpath.Desktop.Tests.Window;
+using Frostpath.TestSupport;
 
 namespace Frostpath.Desktop.Tests;
 
@@ -70,24 +71,30 @@ public sealed class ProofRunTests : IDisposable
         Assert.Empty(run.Output);
     }
 
-    [Fact]
-    public void A_recorded_win_replays_to_the_same_trace_in_every_process()
+    /// <summary>The win alone; with FROSTPATH_LONG=1 every shipped scenario.</summary>
+    public static TheoryData<string> RecordedScenarios() => LongRuns.Enabled ? ShippedScenarios() : ["level-1-win.json"];
+
+    [Theory]
+    [MemberData(nameof(RecordedScenarios))]
+    public void A_recorded_scenario_replays_to_the_same_trace_in_every_process(string name)
     {
-        string recording = Path.Combine(folder, "win.rec.jsonl");
+        string recording = Path.Combine(folder, "run.rec.jsonl");
         string played = Path.Combine(folder, "played.jsonl");
-        using (DesktopProcess record = DesktopProcess.Run(null, Limit, "--headless", "--scenario", Path.Combine(ScenarioFolder, "level-1-win.json"), "--record", recording, "--trace", played))
+        using (DesktopProcess record = DesktopProcess.Run(null, Limit, "--headless", "--scenario", Path.Combine(ScenarioFolder, name), "--record", recording, "--trace", played))
         {
             Assert.True(record.ExitCode == 0, record.Error);
         }
 
         byte[] trace = File.ReadAllBytes(played);
-        Assert.Contains("\"event\":\"PlayerWin\"", File.ReadAllText(played), StringComparison.Ordinal);
-        for (int i = 1; i <= 2; i++)
+        Assert.Contains("\"event\":\"TouchEndAny\"", File.ReadAllText(played), StringComparison.Ordinal);
+        string frames = File.ReadLines(recording).Last()["{\"end\":".Length..^1];
+        int replays = LongRuns.Count(2, 10);
+        for (int i = 1; i <= replays; i++)
         {
             string replayed = Path.Combine(folder, $"replayed-{i}.jsonl");
             using DesktopProcess replay = DesktopProcess.Run(null, Limit, "--headless", "--replay", recording, "--trace", replayed);
             Assert.True(replay.ExitCode == 0, replay.Error);
-            Assert.Equal(["frostpath: replay finished: 2700 frames"], replay.OutputLines);
+            Assert.Equal([$"frostpath: replay finished: {frames} frames"], replay.OutputLines);
             Assert.True(trace.AsSpan().SequenceEqual(File.ReadAllBytes(replayed)), $"replay {i} traced otherwise than the recorded run");
         }
     }
