@@ -50,9 +50,16 @@ internal static class Program
                 return 1;
             }
 
+            if (options.BenchLevel is { } benchLevel)
+            {
+                // The bot plays the benchmark's level; like an attract run it saves nothing.
+                options = options with { Autoplay = true, Level = benchLevel };
+            }
+
             // An attract mode leaves the player's progress and analytics as they were.
             using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay);
-            return host.Run(ChooseScene(options, roadSets, watch, host));
+            Func<DesktopHost, int>? driver = options.BenchLevel is null ? null : h => LevelBenchmark.Run(h, options, Console.Out);
+            return host.Run(ChooseScene(options, roadSets, watch, host), driver);
         }
         catch (Exception e)
         {
