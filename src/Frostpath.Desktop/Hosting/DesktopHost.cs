@@ -132,7 +132,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         windowOpen = true;
         if (!Raylib.IsWindowReady())

@@ -29,20 +29,32 @@ internal static class LevelBenchmark
     /// <summary>How much resident memory may rise from the first levels to the last and still count as flat.</summary>
     public const double FlatMemoryMb = 8.0;
 
-    private const int MaxFramesToRace = 1200;
-    private const int MaxFramesPerLevel = 60 * 60 * 5;
-    private const int SettleFrames = 120;
 
     // Long memory runs draw one frame in this many: the game still runs every frame and every level's geometry is drawn.
     private const int DrawOneIn = 4;
 
     public static int Run(DesktopHost host, DesktopOptions options, TextWriter output)
     {
+        bool warming = true;
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
         LevelManager? levels = options.BenchLevels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
-        int level = (options.BenchLevel ?? 1) - 1;
-        if (!WarmUp(host, levels, level))
+        // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
+        long warmFrames = 0;
+        var play = new LevelPlay(
+            () =>
+            {
+                host.DrawsFrames = !warming || warmFrames++ % DrawOneIn == 0;
+                host.RunFrame();
+            },
+            () => host.RaceRunning,
+            () => host.RacesEnded,
+            levels,
+            (options.BenchLevel ?? 1) - 1);
+        bool warmedUp = play.WarmUp();
+        warming = false;
+        host.DrawsFrames = true;
+        if (!warmedUp)
         {
             output.WriteLine("bench: the bot did not start a race; nothing to time.");
             return 1;
@@ -50,52 +62,10 @@ internal static class LevelBenchmark
 
         return options.BenchLevels > 0
             ? PlayLevels(host, options.BenchLevels, output)
-            : TimeFrames(host, levels, level, options, output);
+            : TimeFrames(host, play, options, output);
     }
 
-    /// <summary>With a level manager: the whole first race and up to the start of the next; without, the first few frames of the first.</summary>
-    private static bool WarmUp(DesktopHost host, LevelManager? levels, int level)
-    {
-        for (int i = 0; i < MaxFramesToRace && !host.RaceRunning; i++)
-        {
-            host.RunFrame();
-        }
-
-        if (levels is null)
-        {
-            for (int i = 0; i < SettleFrames && host.RaceRunning; i++)
-            {
-                host.RunFrame();
-            }
-
-            return host.RaceRunning;
-        }
-
-        int ended = host.RacesEnded;
-        for (int i = 0; i < MaxFramesPerLevel && host.RacesEnded == ended; i++)
-        {
-            host.RunFrame();
-        }
-
-        for (int i = 0; i < MaxFramesToRace && !host.RaceRunning; i++)
-        {
-            Replay(levels, level);
-            host.RunFrame();
-        }
-
-        return host.RaceRunning;
-    }
-
-    /// <summary>Between races the level counter is put back, so the next race is the same level again.</summary>
-    private static void Replay(LevelManager? levels, int level)
-    {
-        if (levels is not null && levels.Level != level)
-        {
-            levels.Level = level;
-        }
-    }
-
-    private static int TimeFrames(DesktopHost host, LevelManager? levels, int level, DesktopOptions options, TextWriter output)
+    private static int TimeFrames(DesktopHost host, LevelPlay play, DesktopOptions options, TextWriter output)
     {
         int frames = options.Frames;
         var times = new double[frames];
@@ -108,15 +78,10 @@ internal static class LevelBenchmark
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            bool racing = host.RaceRunning;
-            if (!racing)
-            {
-                Replay(levels, level);
-            }
-
+            bool racing = play.Racing;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long frameStart = Stopwatch.GetTimestamp();
-            host.RunFrame();
+            play.Step();
             times[i] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (racing && host.RaceRunning)
             {
@@ -175,7 +140,7 @@ internal static class LevelBenchmark
                 played++;
             }
 
-            if (frame > (long)levels * MaxFramesPerLevel)
+            if (frame > (long)levels * LevelPlay.MaxFramesPerLevel)
             {
                 output.WriteLine("bench: the bot stopped finishing levels; memory figures are for the levels played.");
                 levels = played;

@@ -43,6 +43,9 @@ internal sealed class StaticGeometry : IDisposable
 
     public int ChunkCount => chunks.Count;
 
+    /// <summary>The merged mesh of chunk <paramref name="index"/> (for the bare baseline that draws the same boxes).</summary>
+    public Mesh ChunkMesh(int index) => chunks[index].Mesh;
+
     public int Rebuilds { get; private set; }
 
     /// <summary>Rebuilds the merged meshes if the static set or any of its materials changed since the last build.</summary>
