@@ -100,9 +100,28 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>The bot that plays until a person clicks or presses a key; its finger stands in for the mouse.</summary>
     public AutoPlayer? AutoPlayer { get; set; }
 
+    /// <summary>Whether a race the autoplay bot plays is under way.</summary>
+    public bool RaceRunning { get; private set; }
+
+    /// <summary>Races the autoplay bot has seen end.</summary>
+    public int RacesEnded { get; private set; }
+
+    /// <summary>Bytes this thread allocated reading input and drawing, since the window opened (the rest of a frame is the game).</summary>
+    public long InputAllocatedBytes { get; private set; }
+
+    public long RenderAllocatedBytes { get; private set; }
+
+    /// <summary>Stopwatch ticks spent drawing and presenting, since the window opened.</summary>
+    public long RenderTicks { get; private set; }
+
+    /// <summary>False skips drawing (the game still runs and sounds still play): long benchmark runs that only need some frames drawn.</summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Prints that the autoplay bot's race on <paramref name="level"/> (from 1) began or ended.</summary>
     public void ReportAutoplayRace(int level, bool ended, bool won)
     {
+        RaceRunning = !ended;
+        RacesEnded += ended ? 1 : 0;
         output.WriteLine($"{AutoplayLevelPrefix}{level} {(!ended ? "started" : won ? "won" : "lost")}");
         output.Flush();
     }
@@ -117,7 +136,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         windowOpen = true;
         if (!Raylib.IsWindowReady())
@@ -225,6 +244,13 @@ internal sealed class DesktopHost : GameHost, IDisposable
     }
 
     protected override void ReadInput(TouchInput input)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        ReadDevices(input);
+        InputAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void ReadDevices(TouchInput input)
     {
         UpdateScreenSize();
         int width = input.ScreenWidth;
@@ -491,6 +517,29 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Draws the scene as it stands (inside a frame, or on its own while paused) and plays the frame's sounds.</summary>
     private void PresentFrame()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        if (DrawsFrames)
+        {
+            DrawFrame();
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
+
+        // The loops play on while paused; a held scene (settings over the pause screen) still plays its taps.
+        if (Scene.GetSystem<AudioPlayer>() is { } player)
+        {
+            audio!.Play(player, playCues: !paused || Scene.IsHeld);
+        }
+
+        RenderTicks += Stopwatch.GetTimestamp() - started;
+        RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void DrawFrame()
+    {
         // Paused or under an advertisement no input is read, yet a resized window must be laid out at once.
         UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
@@ -532,12 +581,6 @@ internal sealed class DesktopHost : GameHost, IDisposable
             StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             output.WriteLine(ReadyLine);
             output.Flush();
-        }
-
-        // The loops play on while paused; a held scene (settings over the pause screen) still plays its taps.
-        if (Scene.GetSystem<AudioPlayer>() is { } player)
-        {
-            audio!.Play(player, playCues: !paused || Scene.IsHeld);
         }
     }
 
