@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld
         jitter.MotionType = MotionType.Static;
         body.NodePosition = position;
         body.NodeRotation = rotation;
+        body.SeenPoseVersion = node.PoseVersion;
         staticBodies.Add(body);
         AttachCollider(collider, body);
     }
