@@ -120,9 +120,7 @@ public sealed class AutoPlayer : Component
         GameScreens.Screens screens = game.Screens;
         Button? skinNoThanks = screens.NewSkin.btnNoThanks?.GetComponent<Button>();
         Button? skinContinue = screens.NewSkin.btnTapToContinue?.GetComponent<Button>();
-        // The new-skin offer opens over the success screen, whose no-thanks button stays live under it: the offer's
-        // buttons come first.
-        var buttons = new List<Button>();
+        var buttons = new List<Button> { screens.TapToStart, screens.NoThanks, screens.Retry };
         if (skinNoThanks is not null)
         {
             buttons.Add(skinNoThanks);
@@ -132,8 +130,6 @@ public sealed class AutoPlayer : Component
         {
             buttons.Add(skinContinue);
         }
-
-        buttons.AddRange([screens.TapToStart, screens.NoThanks, screens.Retry]);
 
         return scene.CreateNode("AutoPlayer").AddComponent(new AutoPlayer
         {
@@ -430,7 +426,7 @@ public sealed class AutoPlayer : Component
         Button? shown = null;
         foreach (Button button in buttons)
         {
-            if (button.IsActiveAndEnabled && button.Interactable)
+            if (button.IsActiveAndEnabled && button.Interactable && Reaches(button))
             {
                 shown = button;
                 break;
@@ -455,10 +451,27 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        shown.Rect.GetScreenCorners(corners);
-        Fingers.Press(0, (corners[0] + corners[1] + corners[2] + corners[3]) / 4f);
+        Fingers.Press(0, Centre(shown));
         tapping = true;
         waitingFor = null;
         ButtonsTapped++;
+    }
+
+    /// <summary>Whether a tap on the button's centre lands on it, not on a panel opened over it (the new-skin offer over the success screen).</summary>
+    private bool Reaches(Button button)
+    {
+        Node? hit = CanvasSystem.Of(Scene).Raycast(Centre(button))?.Node;
+        while (hit is not null && hit != button.Node)
+        {
+            hit = hit.Parent;
+        }
+
+        return hit is not null;
+    }
+
+    private Vector2 Centre(Button button)
+    {
+        button.Rect.GetScreenCorners(corners);
+        return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
     }
 }
