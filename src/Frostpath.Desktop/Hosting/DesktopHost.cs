@@ -57,6 +57,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private bool windowOpen;
     private FontLibrary? fonts;
     private SceneRenderer? sceneRenderer;
+    private EdgeSmoothing? edges;
     private CanvasRenderer? canvasRenderer;
     private WorldLabelRenderer? labelRenderer;
     private SkinPictures? skinPictures;
@@ -148,6 +149,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
+        edges = new EdgeSmoothing();
         skinPictures = new SkinPictures(log);
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
@@ -211,6 +213,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         audio?.Dispose();
         skinPictures?.Dispose();
         sceneRenderer?.Dispose();
+        edges?.Dispose();
         fonts?.Dispose();
         if (windowOpen)
         {
@@ -522,6 +525,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        bool smoothing = edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
@@ -537,6 +541,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (paused && settings is not { IsOverlayOpen: true })
         {
             pauseOverlay!.Draw(width, height);
+        }
+
+        if (smoothing)
+        {
+            edges.End();
         }
 
         if (capturePath is { } path)
