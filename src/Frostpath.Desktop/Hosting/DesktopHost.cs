@@ -9,6 +9,7 @@ using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Proof;
 using Pexaro;
 using Raylib_cs;
 
@@ -126,6 +127,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         output.Flush();
     }
 
+    /// <summary>A scenario, replay, recording or trace of this run: it numbers the frames, and a scripted one replaces the mouse.</summary>
+    public ProofSession? Proof { get; set; }
+
     /// <summary>Fixed 1/60 s frames (screenshots, benchmarks) instead of the real clock.</summary>
     public bool FixedSteps { get; set; }
 
@@ -224,6 +228,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     protected override float NextFrameSeconds()
     {
+        float seconds = ClockFrameSeconds();
+        return Proof?.FrameSeconds(seconds) ?? seconds;
+    }
+
+    private float ClockFrameSeconds()
+    {
         if (FixedSteps)
         {
             return FixedFrameSeconds;
@@ -255,7 +265,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
             touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
 
-        if (AutoPlayer is { Enabled: true } bot)
+        if (Proof is { ScriptsInput: true } script)
+        {
+            script.WriteScriptedInput(input);
+        }
+        else if (AutoPlayer is { Enabled: true } bot)
         {
             if (mouse.LeftPressed || mouse.LeftDown || count > 0 || keys.Any
                 || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle))
@@ -273,6 +287,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
             mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
         }
 
+        Proof?.InputRead(input);
+
         if (options.LogTouches)
         {
             TouchLog.Write(output, Scene.Time.FrameCount + 1, input);
@@ -288,6 +304,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (AdManager.Instance.IsShowing)
         {
             adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!AdManager.Instance.IsShowing)
+            {
+                Proof?.Note(DesktopAction.AdClosedEarly);
+            }
         }
         else
         {
@@ -348,6 +368,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (keys.WasPressed(KeyboardKey.Escape))
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                     PresentFrame();
                 }
                 else
@@ -365,6 +386,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (settings is { IsOverlayOpen: true })
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                 }
                 else
                 {
@@ -401,6 +423,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 break;
             case PauseOverlay.Choice.Settings:
                 settings?.OpenOverlay(holdGame: true);
+                Proof?.Note(DesktopAction.SettingsOverPause);
                 if (options.LogTouches)
                 {
                     output.WriteLine(SettingsLine);
