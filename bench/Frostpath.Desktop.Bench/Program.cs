@@ -5,41 +5,83 @@ namespace Frostpath.Desktop.Bench;
 /// <summary>
 /// The renderer's own scenes in the desktop window, apart from the game: <c>demo</c> shows the demo scene (with
 /// the desktop's window options), <c>bonus</c> a level's bonus run from the player's camera, <c>skins</c> every skin's picture in a grid, <c>breakup</c> the skins' break-ups and two crowned runners, <c>frames N</c> times N uncapped frames of the reference scene.
+/// The bare raylib baselines: <c>bare-level N F</c> draws level N's merged road boxes for F frames, <c>bare-window</c>
+/// times a bare window's start-up; <c>window-figures</c> measures the game against both and prints the figures.
 /// </summary>
 internal static class Program
 {
+    private const string Usage = "Usage: Frostpath.Desktop.Bench demo|bonus|skins|breakup [desktop options] | frames N [--windowed WIDTHxHEIGHT]"
+        + " | bare-level N F [--windowed WIDTHxHEIGHT] | bare-window [--windowed WIDTHxHEIGHT]"
+        + " | window-figures [--level N] [--frames F] [--one-thread-frames F] [--runs R] [--levels K] [--windowed WIDTHxHEIGHT]";
+
     private static int Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : string.Empty;
-        int frames = 0;
-        bool shows = command is "demo" or "bonus" or "skins" or "breakup";
-        bool known = shows || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out frames) && frames > 0);
-        if (!known)
+        try
         {
-            Console.Error.WriteLine("Usage: Frostpath.Desktop.Bench demo|bonus|skins|breakup [desktop options] | frames N [--windowed WIDTHxHEIGHT]");
+            switch (command)
+            {
+                case "window-figures":
+                    return WindowFigures.Run(args, Console.Out);
+                case "bare-level" when args.Length > 2 && int.TryParse(args[1], out int level) && level > 0 && int.TryParse(args[2], out int frames) && frames > 0:
+                    return Bare(args[3..], options => BareRaylibLevel.Run(level, frames, options.WindowWidth, options.WindowHeight, Console.Out));
+                case "bare-window":
+                    return Bare(args[1..], options => BareRaylibWindow.Run(options.WindowWidth, options.WindowHeight, Console.Out));
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"frostpath: {e.Message}");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
-        DesktopOptions? options = DesktopOptions.Parse(args[(shows ? 1 : 2)..], Console.Out, Console.Error, out int exitCode);
-        if (options is null)
+        int referenceFrames = 0;
+        bool shows = command is "demo" or "bonus" or "skins" or "breakup";
+        bool known = shows || (command == "frames" && args.Length > 1 && int.TryParse(args[1], out referenceFrames) && referenceFrames > 0);
+        if (!known)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        DesktopOptions? parsed = DesktopOptions.Parse(args[(shows ? 1 : 2)..], Console.Out, Console.Error, out int exitCode);
+        if (parsed is null)
         {
             return exitCode;
         }
 
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } displayProblem)
+        if (DisplayProblem())
         {
-            Console.Error.WriteLine($"frostpath: {displayProblem}");
             return 1;
         }
 
-        using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: false);
+        using var host = new DesktopHost(parsed, Console.Out, Console.Error, keepsUserData: false);
         return command switch
         {
             "demo" => host.Run(DemoScene.Build),
             "bonus" => host.Run(BonusScene.Build),
             "skins" => host.Run(SkinGridScene.Build),
             "breakup" => host.Run(BreakUpScene.Build),
-            _ => host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, frames, Console.Out)),
+            _ => host.Run(ReferenceScene.Build, h => WindowBenchmark.Run(h, referenceFrames, Console.Out)),
         };
+    }
+
+    /// <summary>A bare baseline with the desktop's window options (only the size is used).</summary>
+    private static int Bare(string[] args, Func<DesktopOptions, int> run)
+    {
+        DesktopOptions? options = DesktopOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
+        return options is null ? exitCode : DisplayProblem() ? 1 : run(options);
+    }
+
+    private static bool DisplayProblem()
+    {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
+        {
+            Console.Error.WriteLine($"frostpath: {problem}");
+            return true;
+        }
+
+        return false;
     }
 }

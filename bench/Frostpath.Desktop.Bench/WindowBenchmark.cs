@@ -87,22 +87,5 @@ internal static class WindowBenchmark
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static string ResidentMemory()
-    {
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/status"))
-            {
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                {
-                    return line["VmRSS:".Length..].Trim();
-                }
-            }
-        }
-        catch (IOException)
-        {
-        }
-
-        return "n/a";
-    }
+    private static string ResidentMemory() => string.Format(CultureInfo.InvariantCulture, "{0:F1} MB", Hosting.ResidentMemory.Megabytes());
 }

@@ -46,6 +46,30 @@ public sealed record DesktopOptions
     /// <summary>Whether the stand-in advertisements are available ("none" tries the game without them).</summary>
     public bool AdsAvailable { get; init; } = true;
 
+    /// <summary>A scenario file to play and check (touches by frame and what must happen).</summary>
+    public string? ScenarioPath { get; init; }
+
+    /// <summary>Where to write every bus event of the run, one JSON line each.</summary>
+    public string? TracePath { get; init; }
+
+    /// <summary>Where to record the run's touches by frame, for a replay.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of the mouse.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Run the scenario or the replay without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Whether any of the scenario, trace, record, replay or headless options is given.</summary>
+    public bool WantsProof => ScenarioPath is not null || TracePath is not null || RecordPath is not null || ReplayPath is not null || Headless;
+
+    /// <summary>Level (from 1) the autoplay bot plays uncapped at fixed steps while the window is timed; null for no benchmark.</summary>
+    public int? BenchLevel { get; init; }
+
+    /// <summary>With <see cref="BenchLevel"/>: levels to play in a row for the resident-memory figure (0: time <see cref="Frames"/> frames).</summary>
+    public int BenchLevels { get; init; }
+
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with the exit code to use when the program
     /// should stop at once (help shown: 0; bad arguments: 2, with a message on <paramref name="error"/>).
@@ -75,7 +99,7 @@ public sealed record DesktopOptions
         {
             Description = "Play from level N, numbered as the game shows it (1 is the first level); the saved level is left as it is.",
             HelpName = "N",
-            CustomParser = ParseLevel,
+            CustomParser = static a => ParseLevel(a, "--level"),
         };
 
         var reportRunner = new Option<int>("--report-runner")
@@ -87,7 +111,26 @@ public sealed record DesktopOptions
 
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself, level after level (progress is not saved); a click or a key press takes over." };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay };
+        var scenario = new Option<string?>("--scenario") { Description = "Play the scenario FILE (touches by frame and what must happen) from fresh progress; exit 0 when all held, 1 at the first that failed.", HelpName = "FILE" };
+        var trace = new Option<string?>("--trace") { Description = "Write every event of the run to FILE, one JSON line each.", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record the run's touches by frame to FILE (from fresh progress, on --level N or 1), for --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back the recording FILE; refused if the road sets differ from the recorded ones.", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window: run a --scenario (with --record) or a --replay in fixed 1/60 s frames, as fast as it goes." };
+
+        var benchLevel = new Option<int?>("--bench-level")
+        {
+            Description = "Benchmark: the bot plays level N uncapped at fixed 1/60 s steps for --frames F frames, prints figures and exits (nothing is saved).",
+            HelpName = "N",
+            CustomParser = static a => ParseLevel(a, "--bench-level"),
+        };
+        var benchLevels = new Option<int>("--bench-levels")
+        {
+            Description = "With --bench-level: play K levels in a row instead, printing resident memory after each.",
+            HelpName = "K",
+            DefaultValueFactory = _ => 0,
+        };
+
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless, benchLevel, benchLevels };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -157,6 +200,30 @@ public sealed record DesktopOptions
             return null;
         }
 
+        if (ProofProblem(result.GetValue(scenario), result.GetValue(trace), result.GetValue(record), result.GetValue(replay), result.GetValue(headless),
+            result.GetValue(slice), result.GetValue(autoplay), screenshotPath is not null, result.GetValue(watch)) is { } proofProblem)
+        {
+            error.WriteLine($"frostpath: {proofProblem}");
+            exitCode = 2;
+            return null;
+        }
+
+        int? benchLevelNumber = result.GetValue(benchLevel);
+        int benchLevelCount = result.GetValue(benchLevels);
+        if (benchLevelNumber is not null && (result.GetValue(scenario) ?? result.GetValue(replay) ?? result.GetValue(record)) is not null)
+        {
+            error.WriteLine("frostpath: --bench-level plays the game with its own bot: not with --scenario, --replay or --record.");
+            exitCode = 2;
+            return null;
+        }
+
+        if (BenchProblem(benchLevelNumber, benchLevelCount, frameCount, screenshotPath, result.GetValue(slice)) is { } benchProblem)
+        {
+            error.WriteLine($"frostpath: {benchProblem}");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -175,10 +242,53 @@ public sealed record DesktopOptions
             Level = result.GetValue(level),
             ReportRunnerFrames = reportFrames,
             Autoplay = result.GetValue(autoplay),
+            ScenarioPath = result.GetValue(scenario),
+            TracePath = result.GetValue(trace),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
+            Headless = result.GetValue(headless),
+            BenchLevel = benchLevelNumber,
+            BenchLevels = benchLevelCount,
         };
     }
 
-    private static int? ParseLevel(ArgumentResult argument)
+    /// <summary>What is wrong with the mix of scenario, trace, record, replay and headless options; null when it makes sense.</summary>
+    private static string? ProofProblem(string? scenario, string? trace, string? record, string? replay, bool headless, bool slice, bool autoplay, bool screenshot, bool watch)
+    {
+        bool scripted = scenario is not null || replay is not null;
+        string[] files = [.. new[] { scenario, trace, record, replay }.OfType<string>().Select(Path.GetFullPath)];
+        return headless && !scripted ? "--headless runs a --scenario FILE or a --replay FILE without a window; give one of them."
+            : scenario is not null && replay is not null ? "--scenario and --replay both script the input; give one of them."
+            : record is not null && replay is not null ? "--record and --replay together would record the replay; give one of them."
+            : files.Distinct(StringComparer.Ordinal).Count() < files.Length ? "--scenario, --trace, --record and --replay must name different files."
+            : (scripted || record is not null || trace is not null) && slice ? "--scenario, --trace, --record and --replay play the game, not the drawing slice."
+            : scripted && autoplay ? "--autoplay and a --scenario or --replay would both play; give one of them."
+            : scripted && screenshot ? "--screenshot runs its own frames; it does not go with --scenario or --replay."
+            : (scripted || record is not null) && watch ? "--watch changes the road sets mid-run; a scenario, a recording or a replay needs them fixed."
+            : null;
+    }
+
+    private static string? BenchProblem(int? level, int levels, int frames, string? screenshot, bool slice)
+    {
+        if (level is null)
+        {
+            return levels != 0 ? "--bench-levels needs --bench-level N, the level to start from." : null;
+        }
+
+        if (levels < 0)
+        {
+            return "--bench-levels must be 1 or more.";
+        }
+
+        if (levels == 0 && frames < 1)
+        {
+            return "--bench-level needs --frames F with F of 1 or more (or --bench-levels K).";
+        }
+
+        return screenshot is not null || slice ? "--bench-level plays the game on its own: not with --screenshot or --slice." : null;
+    }
+
+    private static int? ParseLevel(ArgumentResult argument, string name)
     {
         string text = argument.Tokens.Count == 1 ? argument.Tokens[0].Value : string.Empty;
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number >= 1)
@@ -186,7 +296,7 @@ public sealed record DesktopOptions
             return number;
         }
 
-        argument.AddError($"--level expects the level number as the game shows it, from 1 to {int.MaxValue}, not '{text}'.");
+        argument.AddError($"{name} expects the level number as the game shows it, from 1 to {int.MaxValue}, not '{text}'.");
         return null;
     }
 

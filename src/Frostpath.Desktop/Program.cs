@@ -4,6 +4,8 @@ using Frostpath.Desktop.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Proof;
+using Raylib_cs;
 
 namespace Frostpath.Desktop;
 
@@ -23,11 +25,11 @@ internal static class Program
             // A broken road set stops the game before any window opens, with the file and the fault named.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
             RoadSetWatch? watch = null;
+            string folder = options.RoadSetFolder ?? RoadSetLoader.DefaultFolder;
             if (options.Scene == SceneChoice.Game)
             {
                 try
                 {
-                    string folder = options.RoadSetFolder ?? RoadSetLoader.DefaultFolder;
                     watch = options.WatchRoadSets ? RoadSetWatch.Open(folder, Console.Out, Console.Error) : null;
                     roadSets = watch?.Definitions ?? RoadSetLoader.LoadAll(folder);
                 }
@@ -35,6 +37,23 @@ internal static class Program
                 {
                     Console.Error.WriteLine($"frostpath: cannot start: {e.Message}");
                     return 1;
+                }
+            }
+
+            // Scenario, replay, recording and trace: the files are read (or refused) before anything runs.
+            int proofExit = 0;
+            using ProofSession? proof = options.WantsProof ? ProofSession.Open(ProofRequestOf(options, folder), Console.Out, Console.Error, out proofExit) : null;
+            if (options.WantsProof && proof is null)
+            {
+                return proofExit;
+            }
+
+            if (proof is not null)
+            {
+                options = options with { Seed = proof.Seed, Level = proof.Level, WindowWidth = proof.Width, WindowHeight = proof.Height, AdsAvailable = proof.AdsAvailable };
+                if (options.Headless)
+                {
+                    return proof.RunHeadless(roadSets);
                 }
             }
 
@@ -50,9 +69,18 @@ internal static class Program
                 return 1;
             }
 
-            // An attract mode leaves the player's progress and analytics as they were.
-            using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay);
-            return host.Run(ChooseScene(options, roadSets, watch, host));
+            if (options.BenchLevel is { } benchLevel)
+            {
+                // The bot plays the benchmark's level; like an attract run it saves nothing.
+                options = options with { Autoplay = true, Level = benchLevel };
+            }
+
+            // An attract mode, a benchmark, a scenario, a replay and a recording leave the player's progress and analytics as they were.
+            using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && proof is not { FreshProgress: true }) { Proof = proof };
+            Func<DesktopHost, int>? driver = options.BenchLevel is not null ? h => LevelBenchmark.Run(h, options, Console.Out)
+                : proof is { ScriptsInput: true } ? h => RunScripted(h, proof)
+                : null;
+            return host.Run(ChooseScene(options, roadSets, watch, host), driver);
         }
         catch (Exception e)
         {
@@ -72,11 +100,47 @@ internal static class Program
     private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
         GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch);
+        host.Proof?.Attach(scene, game);
         if (options.Autoplay)
         {
             host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
             host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
         }
+    }
+
+    private static ProofRequest ProofRequestOf(DesktopOptions options, string roadSetFolder) => new()
+    {
+        ScenarioPath = options.ScenarioPath,
+        ReplayPath = options.ReplayPath,
+        RecordPath = options.RecordPath,
+        TracePath = options.TracePath,
+        Headless = options.Headless,
+        Seed = options.Seed,
+        Level = options.Level,
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        AdsAvailable = options.AdsAvailable,
+        RoadSetFolder = roadSetFolder,
+    };
+
+    /// <summary>A scenario or a replay in the window: fixed frames at the display's pace until it ends, or until the window closes.</summary>
+    private static int RunScripted(DesktopHost host, ProofSession proof)
+    {
+        host.FixedSteps = true;
+        host.SetTargetFrameRate(60);
+        while (!proof.Finished)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                proof.WindowClosed();
+                break;
+            }
+
+            host.RunFrame();
+            proof.FrameEnded();
+        }
+
+        return proof.ExitCode;
     }
 
     /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>

@@ -9,6 +9,7 @@ using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Proof;
 using Pexaro;
 using Raylib_cs;
 
@@ -99,12 +100,34 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>The bot that plays until a person clicks or presses a key; its finger stands in for the mouse.</summary>
     public AutoPlayer? AutoPlayer { get; set; }
 
+    /// <summary>Whether a race the autoplay bot plays is under way.</summary>
+    public bool RaceRunning { get; private set; }
+
+    /// <summary>Races the autoplay bot has seen end.</summary>
+    public int RacesEnded { get; private set; }
+
+    /// <summary>Bytes this thread allocated reading input and drawing, since the window opened (the rest of a frame is the game).</summary>
+    public long InputAllocatedBytes { get; private set; }
+
+    public long RenderAllocatedBytes { get; private set; }
+
+    /// <summary>Stopwatch ticks spent drawing and presenting, since the window opened.</summary>
+    public long RenderTicks { get; private set; }
+
+    /// <summary>False skips drawing (the game still runs and sounds still play): long benchmark runs that only need some frames drawn.</summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Prints that the autoplay bot's race on <paramref name="level"/> (from 1) began or ended.</summary>
     public void ReportAutoplayRace(int level, bool ended, bool won)
     {
+        RaceRunning = !ended;
+        RacesEnded += ended ? 1 : 0;
         output.WriteLine($"{AutoplayLevelPrefix}{level} {(!ended ? "started" : won ? "won" : "lost")}");
         output.Flush();
     }
+
+    /// <summary>A scenario, replay, recording or trace of this run: it numbers the frames, and a scripted one replaces the mouse.</summary>
+    public ProofSession? Proof { get; set; }
 
     /// <summary>Fixed 1/60 s frames (screenshots, benchmarks) instead of the real clock.</summary>
     public bool FixedSteps { get; set; }
@@ -113,7 +136,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         windowOpen = true;
         if (!Raylib.IsWindowReady())
@@ -202,6 +225,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     protected override float NextFrameSeconds()
     {
+        float seconds = ClockFrameSeconds();
+        return Proof?.FrameSeconds(seconds) ?? seconds;
+    }
+
+    private float ClockFrameSeconds()
+    {
         if (FixedSteps)
         {
             return FixedFrameSeconds;
@@ -216,6 +245,13 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     protected override void ReadInput(TouchInput input)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        ReadDevices(input);
+        InputAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void ReadDevices(TouchInput input)
+    {
         UpdateScreenSize();
         int width = input.ScreenWidth;
         int height = input.ScreenHeight;
@@ -226,7 +262,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
             touchPoints[i] = new TouchPointSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
 
-        if (AutoPlayer is { Enabled: true } bot)
+        if (Proof is { ScriptsInput: true } script)
+        {
+            script.WriteScriptedInput(input);
+        }
+        else if (AutoPlayer is { Enabled: true } bot)
         {
             if (mouse.LeftPressed || mouse.LeftDown || count > 0 || keys.Any
                 || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle))
@@ -244,6 +284,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
             mapper.Update(mouse, touchPoints.AsSpan(0, count), width, height, input);
         }
 
+        Proof?.InputRead(input);
+
         if (options.LogTouches)
         {
             TouchLog.Write(output, Scene.Time.FrameCount + 1, input);
@@ -259,6 +301,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (AdManager.Instance.IsShowing)
         {
             adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!AdManager.Instance.IsShowing)
+            {
+                Proof?.Note(DesktopAction.AdClosedEarly);
+            }
         }
         else
         {
@@ -319,6 +365,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (keys.WasPressed(KeyboardKey.Escape))
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                     PresentFrame();
                 }
                 else
@@ -336,6 +383,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 if (settings is { IsOverlayOpen: true })
                 {
                     settings.CloseOverlay();
+                    Proof?.Note(DesktopAction.SettingsClosed);
                 }
                 else
                 {
@@ -372,6 +420,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 break;
             case PauseOverlay.Choice.Settings:
                 settings?.OpenOverlay(holdGame: true);
+                Proof?.Note(DesktopAction.SettingsOverPause);
                 if (options.LogTouches)
                 {
                     output.WriteLine(SettingsLine);
@@ -468,6 +517,29 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Draws the scene as it stands (inside a frame, or on its own while paused) and plays the frame's sounds.</summary>
     private void PresentFrame()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        if (DrawsFrames)
+        {
+            DrawFrame();
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
+
+        // The loops play on while paused; a held scene (settings over the pause screen) still plays its taps.
+        if (Scene.GetSystem<AudioPlayer>() is { } player)
+        {
+            audio!.Play(player, playCues: !paused || Scene.IsHeld);
+        }
+
+        RenderTicks += Stopwatch.GetTimestamp() - started;
+        RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void DrawFrame()
+    {
         // Paused or under an advertisement no input is read, yet a resized window must be laid out at once.
         UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
@@ -509,12 +581,6 @@ internal sealed class DesktopHost : GameHost, IDisposable
             StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             output.WriteLine(ReadyLine);
             output.Flush();
-        }
-
-        // The loops play on while paused; a held scene (settings over the pause screen) still plays its taps.
-        if (Scene.GetSystem<AudioPlayer>() is { } player)
-        {
-            audio!.Play(player, playCues: !paused || Scene.IsHeld);
         }
     }
 

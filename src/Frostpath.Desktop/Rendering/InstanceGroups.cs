@@ -7,14 +7,24 @@ namespace Frostpath.Desktop.Rendering;
 
 /// <summary>
 /// Opaque moving renderers gathered per frame by shape and look, then drawn with one instanced call per
-/// group. Groups and their matrix arrays are kept between frames, so steady scenes allocate nothing.
+/// group. Groups and their matrix arrays are kept between frames, so steady scenes allocate nothing; a look
+/// not drawn for a while (a colour that faded past) gives its group back for the next new look, so colours
+/// that change every frame neither allocate nor pile up.
 /// </summary>
 internal sealed class InstanceGroups
 {
+    /// <summary>Frames a group waits unused before it is handed to another look.</summary>
+    public const int IdleFrames = 30;
+
     private readonly Dictionary<InstanceKey, Group> groups = new(64);
     private readonly List<Group> used = new(64);
+    private readonly Stack<Group> spare = new(64);
+    private long frame;
 
     public int GroupCount => used.Count;
+
+    /// <summary>Looks that have a group, drawn lately or not.</summary>
+    public int KeyCount => groups.Count;
 
     public void Clear()
     {
@@ -24,6 +34,16 @@ internal sealed class InstanceGroups
         }
 
         used.Clear();
+        frame++;
+        foreach (KeyValuePair<InstanceKey, Group> entry in groups)
+        {
+            if (frame - entry.Value.LastUsed > IdleFrames)
+            {
+                // Removing while enumerating a dictionary is allowed, and does not allocate.
+                groups.Remove(entry.Key);
+                spare.Push(entry.Value);
+            }
+        }
     }
 
     /// <summary>Adds one instance of <paramref name="shape"/> (not a capsule: add its parts) at a row-vector world matrix.</summary>
@@ -32,13 +52,15 @@ internal sealed class InstanceGroups
         var key = new InstanceKey(shape, color, emission);
         if (!groups.TryGetValue(key, out Group? group))
         {
-            group = new Group(key);
+            group = spare.Count > 0 ? spare.Pop() : new Group();
+            group.Key = key;
             groups.Add(key, group);
         }
 
         if (group.Count == 0)
         {
             used.Add(group);
+            group.LastUsed = frame;
         }
 
         group.Append(RaylibLayout.From(world));
@@ -67,9 +89,11 @@ internal sealed class InstanceGroups
         }
     }
 
-    private sealed class Group(InstanceKey key)
+    private sealed class Group
     {
-        public InstanceKey Key { get; } = key;
+        public InstanceKey Key { get; set; }
+
+        public long LastUsed { get; set; }
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 

@@ -19,6 +19,10 @@ internal sealed class StaticGeometry : IDisposable
     private readonly List<Surface> surfaces = new(512);
     private readonly List<MeshRenderer> casters = new(4);
     private readonly List<KeyValuePair<Material?, MaterialLook>> watched = new(32);
+
+    // Kept between builds: pick-ups taken during a race unlist static renderers, and each build must not allocate.
+    private readonly HashSet<Material?> seen = new(32);
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> opaque = new(256);
     private readonly Vector3[] positions = new Vector3[MaxChunkVertices];
     private readonly Vector3[] normals = new Vector3[MaxChunkVertices];
     private readonly byte[] colors = new byte[MaxChunkVertices * 4];
@@ -38,6 +42,9 @@ internal sealed class StaticGeometry : IDisposable
     public IReadOnlyList<MeshRenderer> ShadowCasters => casters;
 
     public int ChunkCount => chunks.Count;
+
+    /// <summary>The merged mesh of chunk <paramref name="index"/> (for the bare baseline that draws the same boxes).</summary>
+    public Mesh ChunkMesh(int index) => chunks[index].Mesh;
 
     public int Rebuilds { get; private set; }
 
@@ -95,8 +102,8 @@ internal sealed class StaticGeometry : IDisposable
         surfaces.Clear();
         casters.Clear();
         watched.Clear();
-        var seen = new HashSet<Material?>();
-        var opaque = new List<(MeshRenderer Renderer, Matrix4x4 World)>(renderers.Length);
+        seen.Clear();
+        opaque.Clear();
         foreach (MeshRenderer renderer in renderers)
         {
             Material? material = renderer.SharedMaterial;
@@ -154,6 +161,7 @@ internal sealed class StaticGeometry : IDisposable
         }
 
         FinishChunk();
+        opaque.Clear();
     }
 
     private void Append(ShapeGeometry shape, in Matrix4x4 world, Raylib_cs.Color color, float glow)

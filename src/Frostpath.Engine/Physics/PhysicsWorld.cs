@@ -62,6 +62,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>Bodies in the underlying world, parked ones included: shows that destroyed components leave nothing behind.</summary>
     internal int BodyCount => world.RigidBodies.Count;
 
+    /// <summary>The physics library's world, for the bench that copies it into a bare one.</summary>
+    internal World LibraryWorld => world;
+
     /// <summary>The scene's physics world, created and added to the scene on first use.</summary>
     public static PhysicsWorld Of(Scene scene)
     {

@@ -22,7 +22,8 @@ namespace Frostpath.Engine.Storage;
 /// goes to the error writer. Anything else makes the file damaged, and so does a <c>store.json</c> that is not a regular file (a folder, a
 /// named pipe, a link to a device) or is larger than <see cref="MaxFileBytes"/>: it is renamed to
 /// <c>store.json.damaged-N</c> (the first N not yet taken), one line goes to the error writer, and the store
-/// starts empty. A save is written to a fresh <c>store.json.tmp</c>, flushed to disk, renamed over
+/// starts empty. A <c>store.json</c> that is a symbolic link is moved aside the same way, as a link; the values it
+/// leads to are kept when they can be read, and saved at once to a regular <c>store.json</c>. A save is written to a fresh <c>store.json.tmp</c>, flushed to disk, renamed over
 /// <c>store.json</c>, and the folder is flushed, so a crash or a power cut leaves the old file or the new one; a leftover <c>.tmp</c> is an unfinished save and is deleted at load. A save that fails keeps the
 /// value in memory, is reported once, and is retried by the next <see cref="SetInt"/>.
 /// </para>
@@ -105,6 +106,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
         // Only a regular file is opened: a named pipe would hold the game at its first frame, a device may never end.
         FileKind kind = RegularFile.KindOf(FilePath);
+        string? linkTarget = LinkTarget(FilePath);
+        if (linkTarget is not null)
+        {
+            LoadThroughLink(linkTarget, kind);
+            return;
+        }
+
         if (kind == FileKind.Missing)
         {
             return;
@@ -116,19 +124,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        byte[]? content;
-        try
-        {
-            content = RegularFile.ReadAtMost(FilePath, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({e.Message})", isFolder: false);
-            return;
-        }
-
         var dropped = new List<string>();
-        string? problem = content is null ? $"is larger than {MaxFileBytes / 1024} KiB" : TryParse(content, values, dropped);
+        string? problem = Read(dropped);
         if (problem is not null)
         {
             values.Clear();
@@ -141,6 +138,77 @@ public sealed class FileKeyValueStore : IKeyValueStore
             CopyAside(dropped);
         }
     }
+
+    /// <summary>Fills the values from the file, through a link if it is one; returns what is wrong with it, or null.</summary>
+    private string? Read(List<string> dropped)
+    {
+        byte[]? content;
+        try
+        {
+            content = RegularFile.ReadAtMost(FilePath, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be read ({e.Message})";
+        }
+
+        return content is null ? $"is larger than {MaxFileBytes / 1024} KiB" : TryParse(content, values, dropped);
+    }
+
+    /// <summary>
+    /// A store file that is a symbolic link points the saves at a file the game does not own: writing through it
+    /// would change that file, and replacing it would cut the link without a word. The link is set aside as it
+    /// is, what it leads to is read if it can be, and the values are saved at once to a file of the store's own.
+    /// </summary>
+    private void LoadThroughLink(string target, FileKind kind)
+    {
+        string link = $"is a symbolic link to {target}";
+        string? problem = kind switch
+        {
+            FileKind.Missing => "is missing",
+            FileKind.Regular => null,
+            _ => $"is {RegularFile.Describe(kind)}, not a regular file",
+        };
+        var dropped = new List<string>();
+        problem ??= Read(dropped);
+        if (problem is not null)
+        {
+            values.Clear();
+            SetAside($"{link}, which {problem}", isFolder: false);
+            return;
+        }
+
+        string kept = dropped.Count == 0 ? "kept its values" : $"kept its values but {Names(dropped)}, which are not 32-bit integers";
+        try
+        {
+            string aside = FreeDamagedPath();
+            File.Move(FilePath, aside, overwrite: false);
+            Report($"Saved data {FilePath} {link}; {kept}, moved the link to {aside} and saved them to a file of its own.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Saved data {FilePath} {link}; {kept}, and the link could not be moved aside ({e.Message}); saving them to a file of its own.");
+        }
+
+        unsaved = true;
+        Save();
+    }
+
+    /// <summary>Where the link at <paramref name="path"/> leads, made absolute; null when it is no link.</summary>
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            string? target = new FileInfo(path).LinkTarget;
+            return target is null ? null : Path.GetFullPath(target, Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string Names(List<string> keys) => "\"" + string.Join("\", \"", keys) + "\"";
 
     /// <summary>Fills <paramref name="target"/> from the file; returns what is wrong with it, or null.</summary>
     private static string? TryParse(byte[] content, SortedDictionary<string, int> target, List<string> dropped)
@@ -194,7 +262,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void CopyAside(List<string> dropped)
     {
-        string names = "\"" + string.Join("\", \"", dropped) + "\"";
+        string names = Names(dropped);
         try
         {
             string aside = FreeDamagedPath();

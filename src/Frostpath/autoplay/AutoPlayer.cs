@@ -426,7 +426,7 @@ public sealed class AutoPlayer : Component
         Button? shown = null;
         foreach (Button button in buttons)
         {
-            if (button.IsActiveAndEnabled && button.Interactable)
+            if (button.IsActiveAndEnabled && button.Interactable && Reaches(button))
             {
                 shown = button;
                 break;
@@ -451,10 +451,27 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        shown.Rect.GetScreenCorners(corners);
-        Fingers.Press(0, (corners[0] + corners[1] + corners[2] + corners[3]) / 4f);
+        Fingers.Press(0, Centre(shown));
         tapping = true;
         waitingFor = null;
         ButtonsTapped++;
+    }
+
+    /// <summary>Whether a tap on the button's centre lands on it, not on a panel opened over it (the new-skin offer over the success screen).</summary>
+    private bool Reaches(Button button)
+    {
+        Node? hit = CanvasSystem.Of(Scene).Raycast(Centre(button))?.Node;
+        while (hit is not null && hit != button.Node)
+        {
+            hit = hit.Parent;
+        }
+
+        return hit is not null;
+    }
+
+    private Vector2 Centre(Button button)
+    {
+        button.Rect.GetScreenCorners(corners);
+        return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
     }
 }

@@ -10,6 +10,9 @@ public static class Events
     private static Dictionary<int, TarnEvent>? _EventList;
     private static bool _IsInitialized;
 
+    /// <summary>Told of every raise before its listeners run, subscribed or not (traces and scripted checks); null costs nothing.</summary>
+    public static Action<EventName, object?>? Observer { get; set; }
+
     public static void AddEvent(EventName name, Action<object?> action)
     {
         // A null entry would break every later raise of the event; refuse it here, where the fault is.
@@ -30,6 +33,7 @@ public static class Events
 
     public static void InvokeEvent(EventName name, object? param)
     {
+        Observer?.Invoke(name, param);
         if (_EventList is not null && _EventList.TryGetValue((int)name, out TarnEvent? tarnEvent))
         {
             tarnEvent.Invoke(param);
@@ -41,6 +45,7 @@ public static class Events
     {
         _EventList = null;
         _IsInitialized = false;
+        Observer = null;
     }
 
     private static void Initialize()

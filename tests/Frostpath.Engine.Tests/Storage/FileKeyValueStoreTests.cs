@@ -140,7 +140,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public static TheoryData<string, string> NotRegularFiles => new()
     {
         { "a named pipe", "is a named pipe, not a regular file" },
-        { "a link to an endless device", "is a character device, not a regular file" },
+        { "a link to an endless device", "is a symbolic link to /dev/zero, which is a character device, not a regular file" },
         { "a folder", "is a folder, not a regular file" },
     };
 

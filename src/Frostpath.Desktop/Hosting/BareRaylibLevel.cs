@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Frostpath.Autoplay;
+using Frostpath.Content;
+using Frostpath.Desktop.Rendering;
+using Frostpath.Engine.Cameras;
+using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
+using Raylib_cs;
+
+namespace Frostpath.Desktop.Hosting;
+
+/// <summary>
+/// The baseline the game's window is measured against: a bare raylib loop that draws the same merged road boxes
+/// as the level being played, with one light, the game's window size and MSAA choice, from the same camera
+/// path. The level is first played headless by the same bot in the same order as the game's benchmark, to get
+/// the road and the camera pose of every timed frame; then the loop times only clearing, drawing and presenting.
+/// </summary>
+internal static class BareRaylibLevel
+{
+    public const string Prefix = "baseline | ";
+    public const string FrameTime = "bare raylib frame time p50";
+    public const string FrameTimeP95 = "bare raylib frame time p95";
+    public const string Fps = "bare raylib fps";
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        const vec3 lightDirection = vec3(-0.35, -1.0, 0.5);
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), -normalize(lightDirection)), 0.0);
+            finalColor = vec4(fragColor.rgb * (0.45 + 0.55 * diffuse), fragColor.a);
+        }
+        """;
+
+    public static int Run(int level, int frames, int width, int height, TextWriter output)
+    {
+        var scene = new Scene(0);
+        scene.Input.SetScreenSize(width, height);
+        IReadOnlyList<RoadSetDefinition> definitions = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
+        var templates = new Node[definitions.Count];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            templates[i] = RoadSetLoader.BuildTemplate(scene, definitions[i]);
+        }
+
+        GameScene.Game game = GameScene.BuildGame(scene, templates, level);
+        var host = new HeadlessHost(scene, DesktopHost.FixedFrameSeconds);
+        AutoPlayer bot = AutoPlayer.Create(scene, game, host.Touches);
+        bool racing = false;
+        int ended = 0;
+        bot.RaceChanged = (over, _) =>
+        {
+            racing = !over;
+            ended += over ? 1 : 0;
+        };
+        var play = new LevelPlay(host.Step, () => racing, () => ended, game.Levels, level - 1);
+        if (!play.WarmUp())
+        {
+            output.WriteLine("bench: the bot did not start a race; nothing to time.");
+            return 1;
+        }
+
+        // Only now does the road of the timed frames stand; its boxes are merged once the window is open.
+        var poses = new CameraPose[frames];
+        var sky = new Raylib_cs.Color((byte)200, (byte)225, (byte)250, (byte)255);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
+        Raylib.InitWindow(width, height, "bare raylib");
+        Raylib.SetTargetFPS(0);
+        var statics = new StaticGeometry();
+        statics.Update(RenderRegistry.Of(scene));
+        for (int i = 0; i < frames; i++)
+        {
+            play.Step();
+            poses[i] = CameraBrain.Of(scene).Output;
+        }
+
+        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        float aspect = width / (float)height;
+        var times = new double[frames];
+
+        // The same few frames of settling the game's benchmark gives itself before timing.
+        for (int i = 0; i < 5; i++)
+        {
+            DrawFrame(statics, material, sky, CameraMatrices.Create(poses[0], aspect, 0.1f, 200f));
+        }
+
+        long started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            DrawFrame(statics, material, sky, CameraMatrices.Create(poses[i], aspect, 0.1f, 200f));
+            times[i] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        }
+
+        double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        int chunks = statics.ChunkCount;
+        Raylib.UnloadMaterial(material);
+        statics.Dispose();
+        Raylib.CloseWindow();
+
+        Array.Sort(times);
+        var text = CultureInfo.InvariantCulture;
+        double p50 = Percentile(times, 0.5);
+        double p95 = Percentile(times, 0.95);
+        string where = string.Format(text, "level {0} at {1}x{2}", level, width, height);
+        output.WriteLine(string.Format(text, "bench: bare raylib, {0}: {1} merged chunks, {2} frames in {3:F2} s = {4:F1} fps, frame time ms p50 {5:F2} p95 {6:F2}", where, chunks, frames, seconds, frames / seconds, p50, p95));
+        output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTime, p50));
+        output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTimeP95, p95));
+        output.WriteLine(string.Format(text, "{0}{1} | {2:F1} fps", Prefix, Fps, frames / seconds));
+        return 0;
+    }
+
+    private static void DrawFrame(StaticGeometry statics, Raylib_cs.Material material, Raylib_cs.Color sky, in CameraMatrices camera)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(sky);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibLayout.From(camera.Projection));
+        Rlgl.SetMatrixModelView(RaylibLayout.From(camera.View));
+
+        // The game's view mirrors z, so its outward faces arrive wound the other way.
+        Rlgl.SetCullFace(0);
+        for (int c = 0; c < statics.ChunkCount; c++)
+        {
+            Raylib.DrawMesh(statics.ChunkMesh(c), material, Matrix4x4.Identity);
+        }
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

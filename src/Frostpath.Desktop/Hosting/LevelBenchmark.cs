@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Frostpath.Desktop.Hosting;
+
+/// <summary>
+/// Times a level being played in the window: the autoplay bot plays it from the menu at fixed 1/60 s steps with
+/// no frame cap, so every run draws the same frames. The level comes again after each race, and the first play
+/// is the warm-up (everything a level first needs is made then); the frames asked for are timed from the start
+/// of the second, and it prints frame-time percentiles, fps, start-up, resident memory and the bytes allocated
+/// per frame of race as figure lines. Or it plays levels in a row and prints resident memory after each.
+/// </summary>
+internal static class LevelBenchmark
+{
+    public const string FrameTimeFigure = "window frame time p50";
+    public const string FrameTimeP95Figure = "window frame time p95";
+    public const string FrameTimeP99Figure = "window frame time p99";
+    public const string FpsFigure = "window fps uncapped";
+    public const string StartupFigure = "window start-up to the first frame";
+    public const string MemoryFigure = "window resident memory";
+    public const string AllocationFigure = "window bytes allocated per frame of race";
+    public const string LevelsMemoryFigure = "window resident memory over levels played";
+
+    /// <summary>A frame of 60 fps.</summary>
+    public const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public const double MemoryTargetMb = 200.0;
+
+    /// <summary>How much resident memory may rise from the first levels to the last and still count as flat.</summary>
+    public const double FlatMemoryMb = 8.0;
+
+
+    // Long memory runs draw one frame in this many: the game still runs every frame and every level's geometry is drawn.
+    private const int DrawOneIn = 4;
+
+    public static int Run(DesktopHost host, DesktopOptions options, TextWriter output)
+    {
+        bool warming = true;
+        host.SetTargetFrameRate(0);
+        host.FixedSteps = true;
+        LevelManager? levels = options.BenchLevels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
+        // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
+        long warmFrames = 0;
+        var play = new LevelPlay(
+            () =>
+            {
+                host.DrawsFrames = !warming || warmFrames++ % DrawOneIn == 0;
+                host.RunFrame();
+            },
+            () => host.RaceRunning,
+            () => host.RacesEnded,
+            levels,
+            (options.BenchLevel ?? 1) - 1);
+        bool warmedUp = play.WarmUp();
+        warming = false;
+        host.DrawsFrames = true;
+        if (!warmedUp)
+        {
+            output.WriteLine("bench: the bot did not start a race; nothing to time.");
+            return 1;
+        }
+
+        return options.BenchLevels > 0
+            ? PlayLevels(host, options.BenchLevels, output)
+            : TimeFrames(host, play, options, output);
+    }
+
+    private static int TimeFrames(DesktopHost host, LevelPlay play, DesktopOptions options, TextWriter output)
+    {
+        int frames = options.Frames;
+        var times = new double[frames];
+        long raceAllocated = 0;
+        int raceFrames = 0;
+        long inputBefore = host.InputAllocatedBytes;
+        long renderBefore = host.RenderAllocatedBytes;
+        long renderTicksBefore = host.RenderTicks;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            bool racing = play.Racing;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long frameStart = Stopwatch.GetTimestamp();
+            play.Step();
+            times[i] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (racing && host.RaceRunning)
+            {
+                raceAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                raceFrames++;
+            }
+        }
+
+        double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        long allAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double memory = ResidentMemory.Megabytes();
+        long inputAllocated = host.InputAllocatedBytes - inputBefore;
+        long renderAllocated = host.RenderAllocatedBytes - renderBefore;
+        double renderMs = (host.RenderTicks - renderTicksBefore) * 1000.0 / Stopwatch.Frequency / frames;
+
+        Array.Sort(times);
+        double p50 = Percentile(times, 0.50);
+        double p95 = Percentile(times, 0.95);
+        double p99 = Percentile(times, 0.99);
+        double fps = frames / seconds;
+        double perRaceFrame = raceFrames > 0 ? raceAllocated / (double)raceFrames : 0.0;
+        var text = CultureInfo.InvariantCulture;
+        string where = string.Format(text, "level {0} at {1}x{2}{3}", options.BenchLevel, host.Scene.Input.ScreenWidth, host.Scene.Input.ScreenHeight, ThreadNote());
+        output.WriteLine(string.Format(text, "bench: {0}: {1} frames in {2:F2} s = {3:F1} fps", where, frames, seconds, fps));
+        output.WriteLine(string.Format(text, "bench: frame time ms p50 {0:F2}  p95 {1:F2}  p99 {2:F2}  max {3:F2}; drawing and presenting {4:F2} ms per frame", p50, p95, p99, times[^1], renderMs));
+        output.WriteLine(string.Format(text, "bench: allocated {0} bytes in {1} frames: input {2}, drawing {3}, game {4}; {5} bytes in {6} frames of race", allAllocated, frames, inputAllocated, renderAllocated, allAllocated - inputAllocated - renderAllocated, raceAllocated, raceFrames));
+
+        output.WriteLine(FigureLine.Format(FrameTimeFigure + ", " + where, Ms(p50), "-", $"<= {Ms(FrameBudgetMs)}", p50 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FrameTimeP95Figure + ", " + where, Ms(p95), "-", $"<= {Ms(FrameBudgetMs)}", p95 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FrameTimeP99Figure + ", " + where, Ms(p99), "-", $"<= {Ms(FrameBudgetMs)}", p99 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FpsFigure + ", " + where, FigureLine.Number(fps, 1) + " fps", "-", ">= 60 fps", fps >= 60.0));
+        output.WriteLine(FigureLine.Format(StartupFigure, FigureLine.Number(host.StartupSeconds, 3) + " s", "-", "<= 1.2x a bare raylib window (bench/run-all.sh)", false));
+        output.WriteLine(FigureLine.Format(MemoryFigure + ", " + where, FigureLine.Number(memory, 1) + " MB", "-", $"<= {MemoryTargetMb:F0} MB", memory <= MemoryTargetMb));
+        output.WriteLine(FigureLine.Format(AllocationFigure + string.Format(text, ", {0} frames", raceFrames), FigureLine.Number(perRaceFrame, 1) + " B", "-", "0 B", raceFrames > 0 && raceAllocated == 0));
+        output.Flush();
+        return 0;
+    }
+
+    private static int PlayLevels(DesktopHost host, int levels, TextWriter output)
+    {
+        host.DrawsFrames = false;
+        var memory = new double[levels];
+        int ended = host.RacesEnded;
+        int played = 0;
+        long frame = 0;
+        while (played < levels)
+        {
+            host.DrawsFrames = frame++ % DrawOneIn == 0;
+            host.RunFrame();
+            if (host.RacesEnded != ended)
+            {
+                ended = host.RacesEnded;
+                memory[played] = ResidentMemory.Megabytes();
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB", played + 1, memory[played]));
+                output.Flush();
+                played++;
+            }
+
+            if (frame > (long)levels * LevelPlay.MaxFramesPerLevel)
+            {
+                output.WriteLine("bench: the bot stopped finishing levels; memory figures are for the levels played.");
+                levels = played;
+                break;
+            }
+        }
+
+        if (levels == 0)
+        {
+            return 1;
+        }
+
+        // The first few levels fill caches that are then kept (font atlases, skin pictures): flat is judged after them.
+        int from = Math.Min(levels - 1, Math.Min(5, levels / 4));
+        double first = memory[from];
+        double peak = memory.AsSpan(from).ToArray().Max();
+        double last = memory[levels - 1];
+        bool flat = peak - first <= FlatMemoryMb && peak <= MemoryTargetMb;
+        string value = string.Format(CultureInfo.InvariantCulture, "{0:F1} MB after level {1}, {2:F1} MB after level {3}, peak {4:F1} MB", first, from + 1, last, levels, peak);
+        output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, {1} levels", LevelsMemoryFigure, levels), value, "-", string.Format(CultureInfo.InvariantCulture, "rise <= {0:F0} MB, peak <= {1:F0} MB", FlatMemoryMb, MemoryTargetMb), flat));
+        output.Flush();
+        return 0;
+    }
+
+    private static string ThreadNote() =>
+        Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } threads ? $", LP_NUM_THREADS={threads}" : string.Empty;
+
+    private static string Ms(double value) => FigureLine.Number(value, 2) + " ms";
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

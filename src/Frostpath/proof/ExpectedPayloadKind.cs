@@ -1,0 +1,9 @@
+namespace Frostpath.Proof;
+
+internal enum ExpectedPayloadKind
+{
+    Number,
+    Bool,
+    Text,
+    Vector,
+}

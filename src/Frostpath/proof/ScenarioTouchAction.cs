@@ -1,0 +1,8 @@
+namespace Frostpath.Proof;
+
+public enum ScenarioTouchAction
+{
+    Press,
+    Move,
+    Release,
+}

@@ -1,0 +1,39 @@
+using Frostpath.Engine.Storage;
+using Frostpath.FaultChild;
+using Frostpath.TestSupport;
+
+// Plays the shipped levels with the autoplay bot on the store in DATA_FOLDER, saving as the game does, and
+// moves the music volume after each race as a player dragging its slider would. Stops by itself after
+// MAX_LEVELS races so that it never outlives a test that lost track of it.
+if (args.Length != 3 || !int.TryParse(args[1], out int seed) || !int.TryParse(args[2], out int maxLevels))
+{
+    Console.Error.WriteLine("usage: Frostpath.FaultChild DATA_FOLDER SEED MAX_LEVELS");
+    return 2;
+}
+
+TextWriter output = Console.Out;
+var play = new AutoplayedGame(new AnnouncedStore(new FileKeyValueStore(args[0], Console.Error), output), seed);
+GameSettings settings = play.Scene.FindActiveComponent<GameSettings>()!;
+play.RaceChanged = (ended, won) =>
+{
+    output.WriteLine($"race {play.Game.Levels.Level + 1} {(!ended ? "started" : won ? "won" : "lost")}");
+    if (!ended)
+    {
+        return;
+    }
+
+    int volume = play.Scene.Random.Range(0, GameSettings.MaxVolume - 4);
+    for (int step = 0; step < 5; step++)
+    {
+        settings.Set(GameSetting.MusicVolume, volume + step);
+    }
+};
+
+output.WriteLine("ready");
+output.Flush();
+while (play.RacesEnded < maxLevels && play.PlayUntilNextRaceStarts())
+{
+}
+
+output.WriteLine("done");
+return 0;
