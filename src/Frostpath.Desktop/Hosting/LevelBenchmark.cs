@@ -135,7 +135,8 @@ internal static class LevelBenchmark
             {
                 ended = host.RacesEnded;
                 memory[played] = ResidentMemory.Megabytes();
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB", played + 1, memory[played]));
+                GCMemoryInfo heap = GC.GetGCMemoryInfo();
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB (managed heap {2:F1} MB, committed {3:F1} MB)", played + 1, memory[played], heap.HeapSizeBytes / 1048576.0, heap.TotalCommittedBytes / 1048576.0));
                 output.Flush();
                 played++;
             }
