@@ -6,7 +6,7 @@ namespace Frostpath.Bench;
 /// </summary>
 internal interface IBenchCommand
 {
-    /// <summary>The word typed after "--", such as "events".</summary>
+    /// <summary>The word typed after "--", such as "level".</summary>
     string Name { get; }
 
     string Description { get; }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Frostpath.Bench;
 
-/// <summary>Runs one benchmark, chosen by its name: <c>dotnet run -c Release --project bench/Frostpath.Bench -- events</c>.</summary>
+/// <summary>Runs one benchmark, chosen by its name: <c>dotnet run -c Release --project bench/Frostpath.Bench -- level</c>.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
