@@ -113,6 +113,10 @@ internal sealed class FiguresCommand : IBenchCommand
         long raceBytes = 0;
         long bonusBytes = 0;
         long libraryBytes = 0;
+        long turnBytes = 0;
+        long turnFrames = 0;
+        long gameRaceBytes = 0;
+        long gameBonusBytes = 0;
         int won = 0;
         for (int i = 0; i < Rounds; i++)
         {
@@ -127,6 +131,10 @@ internal sealed class FiguresCommand : IBenchCommand
             raceBytes += t.Bytes(PlayPhase.Race);
             bonusBytes += t.Bytes(PlayPhase.Bonus);
             libraryBytes += t.LibraryBytes(PlayPhase.Race) + t.LibraryBytes(PlayPhase.Bonus);
+            turnBytes += t.TurnBytes;
+            turnFrames += t.TurnFrames;
+            gameRaceBytes += t.Bytes(PlayPhase.Race) - t.LibraryBytes(PlayPhase.Race);
+            gameBonusBytes += t.Bytes(PlayPhase.Bonus) - t.LibraryBytes(PlayPhase.Bonus);
             won += t.Won;
         }
 
@@ -144,7 +152,9 @@ internal sealed class FiguresCommand : IBenchCommand
         Console.WriteLine($"  per frame             {Spread(perFrame, "F1", " us")}");
         Console.WriteLine($"  per physics step      {Spread(perStep, "F1", " us")} (the whole frame's cost over the steps it ran)");
         Console.WriteLine($"  bare world per step   {Spread(barePerStep, "F1", " us")} ({snapshots} copies of the game's world, stepped alone as long as the game ran on after each)");
-        Console.WriteLine($"  bytes per frame       race {(double)raceBytes / raceFrames:F2} over {raceFrames} frames, bonus run {(double)bonusBytes / bonusFrames:F2} over {bonusFrames} (the physics library's own: {libraryBytes} bytes in all)");
+        Console.WriteLine($"  bytes per frame       race {(double)raceBytes / raceFrames:F2} over {raceFrames} frames, bonus run {(double)bonusBytes / bonusFrames:F2} over {bonusFrames}");
+        Console.WriteLine($"    of which the physics library's own steps {libraryBytes} bytes in all; the game's: race {gameRaceBytes}, bonus run {gameBonusBytes}");
+        Console.WriteLine($"    and apart: {turnBytes} bytes in the {turnFrames} frames that cross a finish or end a level");
         Figure("level headless, times real time", F(factor, "F0") + "x", "bare Jitter2 world " + F(bareCap, "F0") + "x", ">= 800x", factor >= 800);
         Figure("simulation per physics step vs bare world", F(ratio, "F2") + "x (" + F(gameStep, "F1") + " us)", "bare Jitter2 world " + F(bareStep, "F1") + " us", "<= 1.2x", ratio <= 1.2);
         Figure("bytes per frame headless, steady play", F(bytesPerFrame, "F2") + " B over " + (raceFrames + bonusFrames).ToString(CultureInfo.InvariantCulture) + " frames", "-", "0 B", raceBytes + bonusBytes == 0 && raceFrames + bonusFrames >= 3600);

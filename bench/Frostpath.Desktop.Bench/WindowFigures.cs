@@ -35,6 +35,7 @@ internal static class WindowFigures
         var bareStartup = new List<double>();
         var gameBytes = new List<double>();
         var gameMemory = new List<double>();
+        var bareMemory = new List<double>();
         var oneFps = new List<double>();
         var oneP95 = new List<double>();
         var bareOneFps = new List<double>();
@@ -52,7 +53,9 @@ internal static class WindowFigures
                 gameStartup.Add(Figure(played, LevelBenchmark.StartupFigure, out _));
                 gameBytes.Add(Figure(played, LevelBenchmark.AllocationFigure, out allocationName));
                 gameMemory.Add(Figure(played, LevelBenchmark.MemoryFigure, out _));
-                bareFrame.Add(Baseline(Child(BenchProgram, null, bare), BareRaylibLevel.FrameTime));
+                List<string> bareLines = Child(BenchProgram, null, bare);
+                bareFrame.Add(Baseline(bareLines, BareRaylibLevel.FrameTime));
+                bareMemory.Add(Baseline(bareLines, BareRaylibLevel.Memory));
                 List<string> slow = Child(GameProgram, oneThread, gameOneThread);
                 oneFps.Add(Figure(slow, LevelBenchmark.FpsFigure, out _));
                 oneP95.Add(Figure(slow, LevelBenchmark.FrameTimeP95Figure, out _));
@@ -70,7 +73,7 @@ internal static class WindowFigures
             double startupRatio = Median(gameStartup) / Median(bareStartup);
             Print(output, $"start-up to the first frame against a bare raylib window, {of}", $"{Seconds(Median(gameStartup))} (min {Seconds(gameStartup.Min())}, {Ratio(startupRatio)})", $"bare window {Seconds(Median(bareStartup))} (min {Seconds(bareStartup.Min())})", "<= 1.2x", startupRatio <= 1.2);
             Print(output, $"{allocationName} after a warm-up play of the level, {where}, worst of {runs}", $"{gameBytes.Max().ToString("F1", Text)} B", "-", "0 B", gameBytes.Max() == 0.0);
-            Print(output, $"window resident memory, {where}, worst of {runs}", $"{gameMemory.Max().ToString("F1", Text)} MB", "-", $"<= {LevelBenchmark.MemoryTargetMb:F0} MB", gameMemory.Max() <= LevelBenchmark.MemoryTargetMb);
+            Print(output, $"window resident memory, {where}, worst of {runs}", $"{gameMemory.Max().ToString("F1", Text)} MB", $"bare raylib {bareMemory.Max().ToString("F1", Text)} MB", $"<= {LevelBenchmark.MemoryTargetMb:F0} MB", gameMemory.Max() <= LevelBenchmark.MemoryTargetMb);
 
             output.WriteLine($"bench: {levels} levels in a row for resident memory");
             output.Flush();

@@ -45,7 +45,8 @@ public sealed class ProofRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", null, "cannot be read")]
+    [InlineData("missing", null, "no-such.json: no such file")]
+    [InlineData("a-folder", "", "a folder, not a regular file")]
     [InlineData("not-json", "{ \"level\": 1,", "not valid JSON at line 1")]
     [InlineData("a-list", "[1, 2]", "must be an object, got a list")]
     [InlineData("no-seed", "{ \"level\": 1, \"expect\": [{ \"event\": \"LevelBegin\" }] }", "missing field \"seed\"")]
@@ -60,7 +61,7 @@ public sealed class ProofRunTests : IDisposable
     [InlineData("too-short", "{ \"level\": 1, \"seed\": 1, \"frames\": 5, \"expect\": [{ \"event\": \"LevelBegin\", \"by\": 9 }] }", "frames: is 5, shorter than the last frame the scenario names (9)")]
     public void A_bad_scenario_file_is_refused_in_one_line_with_exit_code_2(string name, string? content, string expected)
     {
-        string path = content is null ? Path.Combine(folder, "no-such.json") : Write(name + ".json", content);
+        string path = content is null ? Path.Combine(folder, "no-such.json") : content.Length == 0 ? Directory.CreateDirectory(Path.Combine(folder, name)).FullName : Write(name + ".json", content);
 
         using DesktopProcess run = DesktopProcess.Run(null, Limit, "--headless", "--scenario", path);
 

@@ -90,7 +90,10 @@ public sealed class AutoplaySession
             Host.Step();
             long end = Stopwatch.GetTimestamp();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            tally.Add(phase, raceFrames <= tally.SkipRaceFrames, end - start, bytes, Physics.LibraryAllocatedBytes - library, Physics.StepCount - steps);
+
+            // The frame the runner crosses the finish in, and the one the level ends in, start and end things.
+            bool turn = !runner.IsPlaying || runner.IsInBonusLevel != (phase == PlayPhase.Bonus);
+            tally.Add(phase, raceFrames <= tally.SkipRaceFrames, turn, end - start, bytes, Physics.LibraryAllocatedBytes - library, Physics.StepCount - steps);
             frames++;
             eachFrame?.Invoke(phase);
         }

@@ -15,12 +15,16 @@ public sealed class AutoplayedGame
     /// <summary>More than any level takes from one race's start to the next: the race, the bonus run and the screens.</summary>
     public const int MaxFramesPerLevel = BotLevelRun.MaxFrames + (60 * 60);
 
-    public AutoplayedGame(IKeyValueStore store, int randomSeed = 1)
+    /// <param name="roadSets">The levels' road sets, in order; the shipped ones when null.</param>
+    public AutoplayedGame(IKeyValueStore store, int randomSeed = 1, IReadOnlyList<RoadSetDefinition>? roadSets = null)
     {
         ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed) { Store = store };
         Scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
-        Game = GameScene.BuildGame(Scene, RoadSetLoader.BuildTemplates(Scene, RoadSetLoader.DefaultFolder));
+        Node[] templates = roadSets is null
+            ? RoadSetLoader.BuildTemplates(Scene, RoadSetLoader.DefaultFolder)
+            : [.. roadSets.Select(definition => RoadSetLoader.BuildTemplate(Scene, definition))];
+        Game = GameScene.BuildGame(Scene, templates);
         Host = new HeadlessHost(Scene);
         Bot = AutoPlayer.Create(Scene, Game, Host.Touches);
         Bot.RaceChanged = OnRaceChanged;

@@ -25,9 +25,17 @@ public sealed class PlayTally
     /// <summary>Bytes of the skipped frames (their wall time and steps are counted).</summary>
     public long SkippedBytes { get; private set; }
 
+    /// <summary>
+    /// Frames in which the play turned: the runner crossed the finish (the bonus run is set up) or the level ended
+    /// (the result screens open). Their wall time and steps are counted in their phase, their bytes only here.
+    /// </summary>
+    public long TurnFrames { get; private set; }
+
+    public long TurnBytes { get; private set; }
+
     public long Frames(PlayPhase phase) => frames[(int)phase];
 
-    /// <summary>Frames whose bytes are counted: all but the skipped ones.</summary>
+    /// <summary>Frames whose bytes are counted: all but the skipped ones and the turns.</summary>
     public long CountedFrames(PlayPhase phase) => countedFrames[(int)phase];
 
     public long Bytes(PlayPhase phase) => bytes[(int)phase];
@@ -51,12 +59,19 @@ public sealed class PlayTally
 
     public double BytesPerFrame(PlayPhase phase) => countedFrames[(int)phase] == 0 ? 0 : (double)bytes[(int)phase] / countedFrames[(int)phase];
 
-    internal void Add(PlayPhase phase, bool skipped, long frameTicks, long frameBytes, long frameLibraryBytes, long frameSteps)
+    internal void Add(PlayPhase phase, bool skipped, bool turn, long frameTicks, long frameBytes, long frameLibraryBytes, long frameSteps)
     {
         int i = (int)phase;
         ticks[i] += frameTicks;
         steps[i] += frameSteps;
         frames[i]++;
+        if (turn)
+        {
+            TurnFrames++;
+            TurnBytes += frameBytes;
+            return;
+        }
+
         if (skipped)
         {
             SkippedBytes += frameBytes;

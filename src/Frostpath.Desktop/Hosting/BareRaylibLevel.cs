@@ -24,6 +24,7 @@ internal static class BareRaylibLevel
     public const string FrameTime = "bare raylib frame time p50";
     public const string FrameTimeP95 = "bare raylib frame time p95";
     public const string Fps = "bare raylib fps";
+    public const string Memory = "bare raylib resident memory";
 
     private const string Vertex = """
         #version 330
@@ -118,6 +119,7 @@ internal static class BareRaylibLevel
         }
 
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        double memory = ResidentMemory.Megabytes();
         int chunks = statics.ChunkCount;
         Raylib.UnloadMaterial(material);
         statics.Dispose();
@@ -132,6 +134,7 @@ internal static class BareRaylibLevel
         output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTime, p50));
         output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTimeP95, p95));
         output.WriteLine(string.Format(text, "{0}{1} | {2:F1} fps", Prefix, Fps, frames / seconds));
+        output.WriteLine(string.Format(text, "{0}{1} | {2:F1} MB", Prefix, Memory, memory));
         return 0;
     }
 

@@ -58,6 +58,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private bool windowOpen;
     private FontLibrary? fonts;
     private SceneRenderer? sceneRenderer;
+    private EdgeSmoothing? edges;
     private CanvasRenderer? canvasRenderer;
     private WorldLabelRenderer? labelRenderer;
     private SkinPictures? skinPictures;
@@ -152,6 +153,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
+        edges = new EdgeSmoothing();
         skinPictures = new SkinPictures(log);
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
@@ -215,6 +217,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         audio?.Dispose();
         skinPictures?.Dispose();
         sceneRenderer?.Dispose();
+        edges?.Dispose();
         fonts?.Dispose();
         if (windowOpen)
         {
@@ -545,6 +548,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        bool smoothing = edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
@@ -560,6 +564,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (paused && settings is not { IsOverlayOpen: true })
         {
             pauseOverlay!.Draw(width, height);
+        }
+
+        if (smoothing)
+        {
+            edges.End();
         }
 
         if (capturePath is { } path)

@@ -158,6 +158,15 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // Drawing and measuring read only the atlas and each glyph's metrics: the glyphs' own bitmaps, which the
+        // loader keeps, would only hold memory for as long as the atlas lives.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return font;
     }
 

@@ -83,6 +83,7 @@ internal sealed class SkinPictures : IDisposable
         Raylib.BeginTextureMode(target);
         draw.Draw(scene, Size, Size, Pose, withSky: false);
         Raylib.EndTextureMode();
+        EdgeSmoothing.ResumeFrame();
         return target;
     }
 

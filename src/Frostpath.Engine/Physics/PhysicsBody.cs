@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
 
     public Quaternion NodeRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>The node's pose version when a static body last followed it.</summary>
+    public int SeenPoseVersion { get; set; }
+
     /// <summary>A move was applied for this step; the velocity to restore afterwards.</summary>
     public bool MovedThisStep { get; set; }
 

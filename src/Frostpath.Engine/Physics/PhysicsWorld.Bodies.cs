@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld
         jitter.MotionType = MotionType.Static;
         body.NodePosition = position;
         body.NodeRotation = rotation;
+        body.SeenPoseVersion = node.PoseVersion;
         staticBodies.Add(body);
         AttachCollider(collider, body);
     }
@@ -318,10 +319,6 @@ public sealed partial class PhysicsWorld
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        if (collider.IsTrigger)
-        {
-            triggers.Add(collider);
-        }
     }
 
     private void DetachCollider(Collider collider)
@@ -338,9 +335,6 @@ public sealed partial class PhysicsWorld
         }
 
         body.Colliders.Remove(collider);
-
-        // Whatever the flag says now: a rebuild after IsTrigger was cleared would otherwise leave it listed.
-        triggers.Remove(collider);
 
         collider.SpareBaseShape = collider.BaseShape;
         if (shape is ColliderOffsetShape offsetShape)

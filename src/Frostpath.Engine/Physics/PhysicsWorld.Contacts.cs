@@ -1,15 +1,14 @@
 using System.Numerics;
 using Frostpath.Engine.Scenes;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Frostpath.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> triggers = [];
     // Sized ahead: the two overlap buffers take turns, so each would otherwise grow on its own mid-race.
     private readonly List<IDynamicTreeProxy> overlapCandidates = new(256);
     private readonly List<ContactEvent> events = new(32);
@@ -86,7 +85,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Overlaps are queried after the step rather than taken from the solver, which skips sleeping bodies: a body
-    /// asleep inside a trigger stays inside it.
+    /// asleep inside a trigger stays inside it. Two static colliders never pair, so only the colliders of moving
+    /// bodies are looked around: a handful, where the triggers (every coin) grow with the road.
     /// </summary>
     private void FindTriggerOverlaps()
     {
@@ -95,32 +95,27 @@ public sealed partial class PhysicsWorld
         overlaps.Clear();
         overlapKeys.Clear();
         DynamicTree tree = world.DynamicTree;
-        foreach (Collider trigger in triggers)
+        foreach (PhysicsBody body in movingBodies)
         {
-            PhysicsBody triggerBody = trigger.Body!;
-            RigidBodyShape triggerShape = trigger.Shape!;
-            JBoundingBox box = triggerShape.WorldBoundingBox;
-            overlapCandidates.Clear();
-            tree.Query(overlapCandidates, box);
-            JQuaternion triggerOrientation = triggerBody.Jitter.Orientation;
-            JVector triggerPosition = triggerBody.Jitter.Position;
-            foreach (IDynamicTreeProxy proxy in overlapCandidates)
+            List<Collider> colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
             {
-                if (proxy is not IColliderShape { Collider: var other } || other.IsTrigger || other.Body is not { } otherBody
-                    || otherBody == triggerBody || (triggerBody.Owner is null && otherBody.Owner is null))
+                Collider collider = colliders[c];
+                overlapCandidates.Clear();
+                tree.Query(overlapCandidates, collider.Shape!.WorldBoundingBox);
+                foreach (IDynamicTreeProxy proxy in overlapCandidates)
                 {
-                    continue;
-                }
-
-                RigidBodyShape otherShape = other.Shape!;
-                JQuaternion otherOrientation = otherBody.Jitter.Orientation;
-                JVector otherPosition = otherBody.Jitter.Position;
-                if (NarrowPhase.Overlap(triggerShape, otherShape, triggerOrientation, otherOrientation, triggerPosition, otherPosition))
-                {
-                    long key = TriggerPair.KeyOf(trigger, other);
-                    if (overlapKeys.Add(key))
+                    if (proxy is IColliderShape { Collider: var other } && other.IsTrigger != collider.IsTrigger
+                        && other.Body is { } otherBody && otherBody != body)
                     {
-                        overlaps.Add(new TriggerPair(trigger, other, key));
+                        if (collider.IsTrigger)
+                        {
+                            AddOverlap(collider, other);
+                        }
+                        else
+                        {
+                            AddOverlap(other, collider);
+                        }
                     }
                 }
             }
@@ -141,6 +136,28 @@ public sealed partial class PhysicsWorld
             {
                 AddTriggerEvent(ContactKind.TriggerExit, pair);
             }
+        }
+    }
+
+    private void AddOverlap(Collider trigger, Collider other)
+    {
+        long key = TriggerPair.KeyOf(trigger, other);
+        if (overlapKeys.Contains(key))
+        {
+            // Both bodies move: found from each side.
+            return;
+        }
+
+        JitterBody triggerBody = trigger.Body!.Jitter;
+        JitterBody otherBody = other.Body!.Jitter;
+        JQuaternion triggerOrientation = triggerBody.Orientation;
+        JVector triggerPosition = triggerBody.Position;
+        JQuaternion otherOrientation = otherBody.Orientation;
+        JVector otherPosition = otherBody.Position;
+        if (NarrowPhase.Overlap(trigger.Shape!, other.Shape!, triggerOrientation, otherOrientation, triggerPosition, otherPosition))
+        {
+            overlapKeys.Add(key);
+            overlaps.Add(new TriggerPair(trigger, other, key));
         }
     }
 

@@ -14,7 +14,18 @@ public sealed partial class PhysicsWorld
         foreach (PhysicsBody body in staticBodies)
         {
             Collider collider = body.StaticCollider!;
-            NodePose.Read(collider.Node, out Vector3 position, out Quaternion rotation, out Vector3 scale);
+            Node node = collider.Node;
+
+            // Most of the road stands still: its nodes' poses are not even read.
+            if (node.PoseVersion == body.SeenPoseVersion)
+            {
+                continue;
+            }
+
+            body.SeenPoseVersion = node.PoseVersion;
+            Vector3 position = node.Position;
+            Quaternion rotation = node.Rotation;
+            Vector3 scale = node.LossyScale;
             bool resized = scale != collider.AppliedScale;
             if (resized)
             {
@@ -36,7 +47,9 @@ public sealed partial class PhysicsWorld
         foreach (PhysicsBody body in movingBodies)
         {
             JitterBody jitter = body.Jitter;
-            NodePose.Read(body.Owner!.Node, out Vector3 position, out Quaternion rotation, out _);
+            Node node = body.Owner!.Node;
+            Vector3 position = node.Position;
+            Quaternion rotation = node.Rotation;
             if (position != body.NodePosition)
             {
                 body.NodePosition = position;

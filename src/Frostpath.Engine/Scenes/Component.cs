@@ -64,6 +64,11 @@ public abstract class Component
 
     internal int CreationIndex { get; set; }
 
+    /// <summary>The frame callbacks the component's type overrides, and the scene's lists it is in now (bits by <see cref="CallbackKind"/>).</summary>
+    internal byte Callbacks { get; set; }
+
+    internal byte ListedIn { get; set; }
+
     /// <summary>Starts a suspended routine owned by this component; it runs to its first yield at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 

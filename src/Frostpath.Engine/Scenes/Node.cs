@@ -16,6 +16,13 @@ public sealed class Node
     private Vector3 localScale = Vector3.One;
     private bool activeSelf = true;
 
+    // The world pose, kept from the last time it was asked for: stale once this node's or an ancestor's local pose
+    // changes. A stale node's descendants are all stale, so marking stops at the first one already marked.
+    private Vector3 cachedPosition;
+    private Quaternion cachedRotation = Quaternion.Identity;
+    private Vector3 cachedScale = Vector3.One;
+    private bool poseStale = true;
+
     internal Node(Scene scene, string name)
     {
         Scene = scene;
@@ -63,39 +70,84 @@ public sealed class Node
         }
     }
 
+    /// <summary>
+    /// Changes each time the world pose may have changed since it was last read (this node's or an ancestor's local
+    /// pose was set, or the node moved to another parent): a reader that keeps the version it read with can skip an
+    /// unchanged node without walking up the tree.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            PoseChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            PoseChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            PoseChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(localRotation);
-        set => localRotation = Rotations.FromEuler(value);
+        set
+        {
+            localRotation = Rotations.FromEuler(value);
+            PoseChanged();
+        }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            if (poseStale)
+            {
+                RefreshPose();
+            }
+
+            return cachedPosition;
+        }
+
+        set
+        {
+            localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            PoseChanged();
+        }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (poseStale)
+            {
+                RefreshPose();
+            }
+
+            return cachedRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -106,7 +158,18 @@ public sealed class Node
     }
 
     /// <summary>The product of the scales down the tree (exact only without rotated non-uniform parents).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (poseStale)
+            {
+                RefreshPose();
+            }
+
+            return cachedScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -185,6 +248,7 @@ public sealed class Node
 
         DetachFromParent();
         Parent = parent;
+        PoseChanged();
         if (parent is null)
         {
             Scene.AddRoot(this);
@@ -199,7 +263,7 @@ public sealed class Node
             Position = worldPosition;
             Rotation = worldRotation;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
         RefreshActiveInHierarchy();
@@ -364,6 +428,7 @@ public sealed class Node
     {
         Parent = parent;
         parent.children.Add(this);
+        PoseChanged();
     }
 
     internal void AddComponentSilently(Component component) => components.Add(component);
@@ -395,6 +460,7 @@ public sealed class Node
     {
         DetachFromParent();
         Parent = null;
+        PoseChanged();
     }
 
     internal void SetActiveSelfSilently(bool active) => activeSelf = active;
@@ -432,6 +498,52 @@ public sealed class Node
         {
             children[i].RefreshActiveInHierarchy();
         }
+    }
+
+    private void PoseChanged()
+    {
+        if (!poseStale)
+        {
+            MarkPoseStale();
+        }
+    }
+
+    private void MarkPoseStale()
+    {
+        poseStale = true;
+        PoseVersion++;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Node child = children[i];
+            if (!child.poseStale)
+            {
+                child.MarkPoseStale();
+            }
+        }
+    }
+
+    /// <summary>Computes the world pose from the parent's (brought up to date first) exactly as a walk up the tree would.</summary>
+    private void RefreshPose()
+    {
+        if (Parent is not { } parent)
+        {
+            cachedPosition = localPosition;
+            cachedRotation = localRotation;
+            cachedScale = localScale;
+        }
+        else
+        {
+            if (parent.poseStale)
+            {
+                parent.RefreshPose();
+            }
+
+            cachedPosition = parent.cachedPosition + Vector3.Transform(localPosition * parent.cachedScale, parent.cachedRotation);
+            cachedRotation = Quaternion.Normalize(parent.cachedRotation * localRotation);
+            cachedScale = parent.cachedScale * localScale;
+        }
+
+        poseStale = false;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

@@ -18,12 +18,12 @@ public sealed class Scene
     /// <summary>Timed events due within this many seconds count as due: delays arrive as floats.</summary>
     internal const double TimeTolerance = 1e-5;
 
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, byte> CallbackCache = new();
 
     private readonly List<Node> roots = [];
-    private readonly List<Component> fixedUpdaters = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
+    private readonly CallbackList fixedUpdaters = new(CallbackKind.FixedUpdate);
+    private readonly CallbackList updaters = new(CallbackKind.Update);
+    private readonly CallbackList lateUpdaters = new(CallbackKind.LateUpdate);
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
     private readonly List<SceneSystem> systems = [];
@@ -37,7 +37,6 @@ public sealed class Scene
     private readonly CopyMap copyMap = new();
     private readonly List<(Component Original, Component Copy)> copyPairs = [];
     private int componentCount;
-    private bool anyDestroyed;
 
     public Scene(int randomSeed = 0)
     {
@@ -219,7 +218,7 @@ public sealed class Scene
             try
             {
                 RunPendingStarts();
-                CallEach(fixedUpdaters, Callback.FixedUpdate);
+                fixedUpdaters.Call();
                 foreach (SceneSystem system in systemPhaseOrder)
                 {
                     system.PhysicsStep(Time.StepLength);
@@ -232,7 +231,7 @@ public sealed class Scene
         }
 
         RunPendingStarts();
-        CallEach(updaters, Callback.Update);
+        updaters.Call();
         Routines.RunFramePass();
         Tweens.Run();
         foreach (SceneSystem system in systemPhaseOrder)
@@ -241,7 +240,7 @@ public sealed class Scene
         }
 
         RunPendingStarts();
-        CallEach(lateUpdaters, Callback.LateUpdate);
+        lateUpdaters.Call();
         foreach (SceneSystem system in systemPhaseOrder)
         {
             system.Render();
@@ -278,21 +277,10 @@ public sealed class Scene
     internal void Register(Component component)
     {
         component.CreationIndex = componentCount++;
-        Type type = component.GetType();
-        if (Overrides(type, nameof(Component.FixedUpdate)))
-        {
-            fixedUpdaters.Add(component);
-        }
-
-        if (Overrides(type, nameof(Component.Update)))
-        {
-            updaters.Add(component);
-        }
-
-        if (Overrides(type, nameof(Component.LateUpdate)))
-        {
-            lateUpdaters.Add(component);
-        }
+        component.Callbacks = CallbackCache.GetOrAdd(component.GetType(), static type =>
+            (byte)(Overrides(type, nameof(Component.FixedUpdate), CallbackKind.FixedUpdate)
+                | Overrides(type, nameof(Component.Update), CallbackKind.Update)
+                | Overrides(type, nameof(Component.LateUpdate), CallbackKind.LateUpdate)));
     }
 
     internal void Activate(Component component)
@@ -315,6 +303,7 @@ public sealed class Scene
         }
 
         component.IsActiveAndEnabled = true;
+        Enlist(component);
         component.OnEnable();
         if (!component.HasStarted && !component.StartQueued)
         {
@@ -337,12 +326,52 @@ public sealed class Scene
         }
 
         component.IsActiveAndEnabled = false;
+        NoteLeaving(component);
         component.OnDisable();
     }
 
-    private static bool Overrides(Type type, string method) =>
-        OverrideCache.GetOrAdd((type, method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    private static int Overrides(Type type, string method, CallbackKind kind) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component)
+            ? 1 << (int)kind
+            : 0;
+
+    private void Enlist(Component component)
+    {
+        int callbacks = component.Callbacks;
+        if ((callbacks & (1 << (int)CallbackKind.FixedUpdate)) != 0)
+        {
+            fixedUpdaters.Join(component);
+        }
+
+        if ((callbacks & (1 << (int)CallbackKind.Update)) != 0)
+        {
+            updaters.Join(component);
+        }
+
+        if ((callbacks & (1 << (int)CallbackKind.LateUpdate)) != 0)
+        {
+            lateUpdaters.Join(component);
+        }
+    }
+
+    private void NoteLeaving(Component component)
+    {
+        int callbacks = component.Callbacks;
+        if ((callbacks & (1 << (int)CallbackKind.FixedUpdate)) != 0)
+        {
+            fixedUpdaters.NoteLeaving();
+        }
+
+        if ((callbacks & (1 << (int)CallbackKind.Update)) != 0)
+        {
+            updaters.NoteLeaving();
+        }
+
+        if ((callbacks & (1 << (int)CallbackKind.LateUpdate)) != 0)
+        {
+            lateUpdaters.NoteLeaving();
+        }
+    }
 
     private static void FindIn<T>(IReadOnlyList<Node> nodes, List<T> results)
         where T : class
@@ -388,32 +417,6 @@ public sealed class Scene
             }
 
             startBatch.Clear();
-        }
-    }
-
-    private void CallEach(List<Component> list, Callback callback)
-    {
-        // Components added during the pass are visited too, but only once started.
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (!c.IsActiveAndEnabled || !c.HasStarted)
-            {
-                continue;
-            }
-
-            switch (callback)
-            {
-                case Callback.FixedUpdate:
-                    c.FixedUpdate();
-                    break;
-                case Callback.Update:
-                    c.Update();
-                    break;
-                default:
-                    c.LateUpdate();
-                    break;
-            }
         }
     }
 
@@ -518,13 +521,10 @@ public sealed class Scene
             DestroyNodeNow(node);
         }
 
-        if (anyDestroyed)
-        {
-            anyDestroyed = false;
-            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            updaters.RemoveAll(static c => c.IsDestroyed);
-            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        }
+        // Destroyed components were disabled first, so the lists know they have leavers.
+        fixedUpdaters.DropLeavers();
+        updaters.DropLeavers();
+        lateUpdaters.DropLeavers();
     }
 
     private void DestroyNodeNow(Node node)
@@ -547,7 +547,6 @@ public sealed class Scene
         node.MarkDestroyedTree();
         Tweens.KillTree(node);
         destroyScratch.Clear();
-        anyDestroyed = true;
     }
 
     private void DestroyComponentNow(Component component)
@@ -561,7 +560,6 @@ public sealed class Scene
         Routines.StopAll(component);
         FinishComponent(component);
         component.NodeOrNull?.RemoveComponent(component);
-        anyDestroyed = true;
     }
 
     private void FinishComponent(Component c)
@@ -579,12 +577,5 @@ public sealed class Scene
 
         c.IsDestroyed = true;
         Tweens.Kill(c);
-    }
-
-    private enum Callback
-    {
-        FixedUpdate,
-        Update,
-        LateUpdate,
     }
 }

@@ -96,7 +96,13 @@ public class GameSounds : ScriptBase
         {
             nextSawRefresh = Time.UnscaledTime + SawRefreshSeconds;
             saws.Clear();
-            Scene.FindActiveComponents(saws);
+            foreach (SawSpin saw in SawSpin.Active)
+            {
+                if (ReferenceEquals(saw.Node.Scene, Scene))
+                {
+                    saws.Add(saw);
+                }
+            }
         }
 
         float nearest = float.MaxValue;

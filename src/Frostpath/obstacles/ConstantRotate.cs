@@ -8,6 +8,10 @@ public class ConstantRotate : Component
     public Vector3 rotateAxis = Vector3.UnitY;
     public float rotateSpeed = 120f;
 
+    // Every coin of a road turns by the same angles each frame: the turn is made once for them all.
+    private static Vector3 lastDegrees = new(float.NaN);
+    private static Quaternion lastTurn = Quaternion.Identity;
+
     private Node? _transform;
 
     protected override void Awake() => _transform = Node;
@@ -16,6 +20,12 @@ public class ConstantRotate : Component
     {
         Node own = _transform ?? Node;
         Vector3 degrees = rotateAxis * (rotateSpeed * Time.DeltaTime);
-        own.LocalRotation *= Rotations.FromEuler(degrees);
+        if (degrees != lastDegrees)
+        {
+            lastTurn = Rotations.FromEuler(degrees);
+            lastDegrees = degrees;
+        }
+
+        own.LocalRotation *= lastTurn;
     }
 }

@@ -44,6 +44,11 @@ public static class ScenarioReader
         byte[]? content;
         try
         {
+            if (RegularFile.KindOf(path) == FileKind.Missing)
+            {
+                throw new ProofFileException(RoadSetText.OneLine($"bad scenario {path}: no such file"));
+            }
+
             content = RegularFile.ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -12,6 +12,10 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 {
     private static readonly List<BonusPlatform> PlatformScratch = [];
     private static readonly WaitSeconds WinPause = new(3f);
+    private static readonly WaitSeconds FinishPause = new(0.05f);
+
+    // The bonus run's end, made as the run begins: the end of steady play allocates nothing.
+    private IEnumerator? finishRoutine;
 
     private BonusPlatform? lastTouchedBonusPlatform;
     private bool reachedMaxBonus;
@@ -138,6 +142,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
         crown?.SetActive(true);
         isInBonusLevel = true;
+        finishRoutine = CoReachBonus();
     }
 
     private void OnPlayerWin(object? obj)
@@ -159,11 +164,12 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
     {
         if (!reachedMaxBonus)
         {
-            StartRoutine(CoReachBonus(0.05f, true));
+            RunRoutine(finishRoutine ?? CoReachBonus());
+            finishRoutine = null;
         }
     }
 
-    private IEnumerator CoReachBonus(float time, bool setPosition)
+    private IEnumerator CoReachBonus()
     {
         if (LastTouchedBonusPlatform is null)
         {
@@ -171,7 +177,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         }
 
         reachedMaxBonus = true;
-        yield return new WaitSeconds(time);
+        yield return FinishPause;
 
         BonusPlatform? last = LastTouchedBonusPlatform;
         if (last is null)
@@ -183,12 +189,9 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         }
 
         SetKinematic(true);
-        if (setPosition)
-        {
-            Node.Rotation = Quaternion.Identity;
-            rb?.Teleport(last.TopPoint);
-            Node.Position = last.TopPoint;
-        }
+        Node.Rotation = Quaternion.Identity;
+        rb?.Teleport(last.TopPoint);
+        Node.Position = last.TopPoint;
 
         SetKinematic(false);
         Events.InvokeEvent(EventName.PlayerTouchBonusPlatform, last.TopPoint);

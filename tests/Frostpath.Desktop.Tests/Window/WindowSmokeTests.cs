@@ -69,7 +69,43 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
         Assert.True(dark > total / 3, $"{dark} of {total} title pixels are the dark panel");
     }
 
+    [WindowFact]
+    public void Box_edges_are_smoothed_with_colours_between_the_two_sides()
+    {
+        string path = Path.Combine(folder, "edges.png");
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(90), "demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
+        PngImage shot = PngImage.Load(path);
+        SteppedDemo(out CameraMatrices camera);
+
+        // Across the crate's silhouette: every face is one flat colour, so without smoothing each pixel at an edge
+        // is the colour of one side or the other; smoothed, pixels at the edge lie between the two.
+        Vector2 centre = Project(camera, DemoScene.CratePosition);
+        int row0 = Height - 1 - (int)centre.Y;
+        int between = 0, edges = 0;
+        for (int y = row0 - 60; y <= row0 + 60; y++)
+        {
+            for (int x = 2; x < Width - 2; x++)
+            {
+                (int R, int G, int B) left = shot.Pixel(x - 2, y), right = shot.Pixel(x + 2, y), here = shot.Pixel(x, y);
+                int contrast = Distance(left, right);
+                if (contrast < 120)
+                {
+                    continue;
+                }
+
+                edges++;
+                between += Distance(here, left) > contrast / 10 && Distance(here, right) > contrast / 10 ? 1 : 0;
+            }
+        }
+
+        Assert.True(edges > 20, $"only {edges} strong edges found around the crate");
+        Assert.True(between > edges / 5, $"{between} of {edges} edge pixels have a colour between the two sides: edges are not smoothed");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     /// <summary>The demo as the window runs it: same seed, same size, same fixed frames, stepped without drawing.</summary>
     private static Scene SteppedDemo(out CameraMatrices camera)

@@ -95,4 +95,28 @@ public sealed class ColliderLifecycleTests
         body.Enabled = true;
         Assert.Same(body, collider.AttachedRigidBody);
     }
+
+    [Fact]
+    public void AStaticColliderFollowsEachMoveOfItsNodeOrAnAncestorAfterStandingStill()
+    {
+        using var fixture = new PhysicsFixture();
+        Node holder = fixture.Scene.CreateNode("holder");
+        Node box = fixture.StaticBox(Vector3.Zero, Vector3.One, parent: holder);
+        fixture.Steps(3);
+
+        (string Move, Action Apply, Vector3 Top)[] moves =
+        [
+            ("holder moved", () => holder.Position = new Vector3(4f, 0f, 0f), new Vector3(4f, 0.5f, 0f)),
+            ("holder raised", () => holder.LocalPosition += Vector3.UnitY, new Vector3(4f, 1.5f, 0f)),
+            ("box moved under it", () => box.LocalPosition = new Vector3(0f, 0f, 3f), new Vector3(4f, 1.5f, 3f)),
+            ("holder scaled", () => holder.LocalScale = new Vector3(2f, 2f, 2f), new Vector3(4f, 2f, 6f)),
+        ];
+        foreach ((string move, Action apply, Vector3 top) in moves)
+        {
+            apply();
+            fixture.Steps(2);
+            Assert.True(fixture.World.Raycast(top + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out RaycastHit hit), move);
+            Assert.Equal(top.Y, hit.Point.Y, 4);
+        }
+    }
 }

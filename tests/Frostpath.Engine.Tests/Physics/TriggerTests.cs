@@ -45,6 +45,38 @@ public sealed class TriggerTests
         Assert.Empty(triggerLog.Collisions);
     }
 
+    [Theory]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 0)]
+    public void ATriggerPairsWithASolidColliderWhicheverOfTheTwoMovesOnceAPass(bool triggerMoves, bool solidMoves, int perPass)
+    {
+        using var fixture = new PhysicsFixture();
+        Node trigger = Volume(fixture, "trigger", triggerMoves, new Vector3(1f, 1f, 1f));
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        ContactRecorder triggerLog = trigger.AddComponent<ContactRecorder>();
+        Node solid = Volume(fixture, "solid", solidMoves, new Vector3(0.5f, 0.5f, 0.5f));
+        ContactRecorder solidLog = solid.AddComponent<ContactRecorder>();
+
+        // The two swap sides twice, through each other; static ones are placed once a step all the same.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i <= 16; i++)
+            {
+                float x = (pass == 0 ? -2f : 2f) + ((pass == 0 ? 0.25f : -0.25f) * i);
+                trigger.Position = new Vector3(x, 0f, 0f);
+                solid.Position = new Vector3(-x, 0f, 0f);
+                fixture.Steps(1);
+            }
+        }
+
+        Assert.Equal(2 * perPass, triggerLog.Entered.Count);
+        Assert.Equal(2 * perPass, triggerLog.Exited.Count);
+        Assert.Equal(2 * perPass, solidLog.Entered.Count);
+        Assert.Equal(2 * perPass, solidLog.Exited.Count);
+    }
+
     [Fact]
     public void ATriggerMadeSolidStopsReportingOverlapsAndCanBeSwitchedOff()
     {
@@ -89,5 +121,17 @@ public sealed class TriggerTests
         Assert.Empty(triggerLog.Exited);
         Assert.Single(boxLog.Entered);
         Assert.Empty(boxLog.Exited);
+    }
+
+    private static Node Volume(PhysicsFixture fixture, string name, bool moves, Vector3 size)
+    {
+        Node node = fixture.Scene.CreateNode(name);
+        node.AddComponent<BoxCollider>().Size = size;
+        if (moves)
+        {
+            node.AddComponent<RigidBody>().IsKinematic = true;
+        }
+
+        return node;
     }
 }

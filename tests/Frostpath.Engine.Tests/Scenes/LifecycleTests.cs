@@ -136,6 +136,36 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_enabled_again_keep_their_creation_order_and_join_a_running_pass_only_after_the_current_one()
+    {
+        Node node = scene.CreateNode("n");
+        LifecycleProbe[] probes = [Probe(node, "a"), Probe(node, "b"), Probe(node, "c"), Probe(node, "d")];
+        var host = new HeadlessHost(scene, 1f / 60f);
+        host.Step();
+        probes[0].Enabled = false;
+        probes[3].Enabled = false;
+        host.Step();
+
+        // During its update b brings back a (before it: its turn has passed) and d (after it: still to come).
+        probes[1].onHook = (_, hook) =>
+        {
+            if (hook == "Update")
+            {
+                probes[0].Enabled = true;
+                probes[3].Enabled = true;
+            }
+        };
+        log.Clear();
+        host.Step();
+        Assert.Equal(["b.Update", "a.OnEnable", "d.OnEnable", "c.Update", "d.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+
+        probes[1].onHook = null;
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "d.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Physics_steps_follow_scaled_time()
     {
         Node node = scene.CreateNode("n");

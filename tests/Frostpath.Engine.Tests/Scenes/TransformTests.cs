@@ -31,6 +31,56 @@ public class TransformTests
         AssertNear(new Vector3(0, 0, 1) * 2f + new Vector3(0, 0, 10), parent.Position + (child.Position - parent.Position) with { X = 0, Z = 2 });
     }
 
+    [Fact]
+    public void A_world_pose_once_read_follows_every_later_change_of_the_node_and_its_ancestors()
+    {
+        Node root = scene.CreateNode("root");
+        Node other = scene.CreateNode("other");
+        other.Position = new Vector3(-3, 1, 0);
+        Node parent = scene.CreateNode("parent", root);
+        Node child = scene.CreateNode("child", parent);
+        Node leaf = scene.CreateNode("leaf", child);
+        Node sibling = scene.CreateNode("sibling", root);
+        leaf.LocalPosition = new Vector3(0.5f, 0, 1);
+        Node[] nodes = [root, parent, child, leaf];
+
+        // Each change made with every pose read before it; read back leaf first or root first, since a read brings a
+        // node and its ancestors up to date but not its descendants.
+        (string Change, Action Apply)[] changes =
+        [
+            ("root moves", () => root.LocalPosition = new Vector3(1, 2, 3)),
+            ("parent turns", () => parent.LocalRotation = Rotations.FromEuler(0, 90, 0)),
+            ("root grows", () => root.LocalScale = new Vector3(2, 2, 2)),
+            ("parent tilts by angles", () => parent.LocalEulerAngles = new Vector3(20, 0, 10)),
+            ("child set in world space", () => child.Position = new Vector3(4, 0, -2)),
+            ("child turned in world space", () => child.Rotation = Rotations.FromEuler(0, -45, 0)),
+            ("child moves to another parent", () => child.SetParent(other)),
+            ("child comes back, local pose kept", () => child.SetParent(parent, keepWorldPose: false)),
+            ("child leaves every parent", () => child.SetParent(null)),
+            ("child comes back, world pose kept", () => child.SetParent(parent)),
+        ];
+        _ = leaf.Position;
+        for (int i = 0; i < changes.Length; i++)
+        {
+            int leafVersion = leaf.PoseVersion;
+            changes[i].Apply();
+            Assert.NotEqual(leafVersion, leaf.PoseVersion);
+            for (int n = 0; n < nodes.Length; n++)
+            {
+                Node node = nodes[i % 2 == 0 ? nodes.Length - 1 - n : n];
+                Matrix4x4 world = node.LocalToWorld;
+                Assert.True(Vector3.Distance(world.Translation, node.Position) < 1e-4f, $"{changes[i].Change}: {node.Name} at {node.Position}, {world.Translation} by its matrix");
+                AssertNear(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world)), node.Forward);
+            }
+        }
+
+        // A node beside the changed one keeps its version: nothing below it needs a second look.
+        _ = sibling.Position;
+        int siblingVersion = sibling.PoseVersion;
+        parent.LocalPosition += Vector3.UnitX;
+        Assert.Equal(siblingVersion, sibling.PoseVersion);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 0f, 0f)]

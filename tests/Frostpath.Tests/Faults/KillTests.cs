@@ -32,7 +32,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         /// <summary>Just after it says a write begins: inside the save, mostly.</summary>
         Write,
 
-        /// <summary>Somewhere in a race or on the screens between races.</summary>
+        /// <summary>Somewhere in the first or the second race after the start, or on the screens after it.</summary>
         Play,
     }
 
@@ -112,7 +112,10 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         {
             writes += Take(line);
             last = line;
-            bool counts = moment == Moment.Write ? line.StartsWith(AnnouncedStore.BeforeWrite + " ", StringComparison.Ordinal) : line.StartsWith("race ", StringComparison.Ordinal);
+            // A second race starts only after the first one's win has been saved: such runs always make progress.
+            bool counts = moment == Moment.Write
+                ? line.StartsWith(AnnouncedStore.BeforeWrite + " ", StringComparison.Ordinal)
+                : line.StartsWith("race ", StringComparison.Ordinal) && line.EndsWith(" started", StringComparison.Ordinal);
             counted += counts ? 1 : 0;
         }
 

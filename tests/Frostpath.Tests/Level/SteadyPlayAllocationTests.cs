@@ -1,37 +1,41 @@
-using Frostpath.Engine.Physics;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 
 /// <summary>
-/// Steady play allocates nothing: a shipped level, played through the real touches by the stroke bot, allocates no
-/// byte on the game's thread from its race's second second to the frame before the first crossing of a finish,
-/// once the same level has been played in the same game (so the pools, the sets and the JIT are warm). The physics
-/// library's own allocations inside its steps are counted apart and left out.
+/// Steady play allocates nothing: shipped levels played one after another in one game by the autoplay bot, each
+/// for the third time (so the pools, the sets and the JIT are warm), allocate no byte on the game's thread in at
+/// least 3,600 frames of their races and bonus runs. Left out are each race's first second, the two frames in which
+/// a level turns (its runner crosses the finish and the bonus run is set up; the level ends and its screens open),
+/// and the physics library's own allocations inside its steps, which the game cannot pool for it. With
+/// FROSTPATH_LONG=1 every shipped level is played.
 /// </summary>
-public sealed class SteadyPlayAllocationTests : GameLoopTestBase
+public sealed class SteadyPlayAllocationTests
 {
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_replayed_level_allocates_nothing_from_its_race_second_second_to_the_first_finish(int level)
+    [Fact]
+    public void Races_and_bonus_runs_of_replayed_levels_allocate_nothing()
     {
-        // The recorder keeps every event; it is the test's, not the game's.
-        Recorder.Dispose();
-        AllocationMeter meter = Scene.AddSystem(new AllocationMeter(PhysicsWorld.Of(Scene)));
-        Action<object?> onFinish = _ => meter.Finish();
-        Events.AddEvent(EventName.ReachBonusPart, onFinish);
+        var session = new AutoplaySession();
+        int levels = Environment.GetEnvironmentVariable("FROSTPATH_LONG") == "1" ? session.Definitions.Count : 3;
+        for (int warm = 0; warm < 2; warm++)
+        {
+            for (int level = 1; level <= levels; level++)
+            {
+                session.PlayLevel(level, new PlayTally());
+            }
+        }
 
-        GoToLevel(level);
-        Assert.True(PlayCurrentLevelToTheFinish());
-        GoToLevel(level);
-        meter.Arm(fromFrame: 60);
-        Assert.True(PlayCurrentLevelToTheFinish());
-        Events.RemoveEvent(EventName.ReachBonusPart, onFinish);
+        var tally = new PlayTally { SkipRaceFrames = 60 };
+        for (int level = 1; level <= levels; level++)
+        {
+            Assert.True(session.PlayLevel(level, tally), $"level {level} was lost");
+        }
 
-        Assert.True(meter.Frames > 600, $"measured only {meter.Frames} frames");
-        Assert.Equal(0L, meter.GameBytes);
+        Assert.True(tally.AllCountedFrames >= 3600, $"measured only {tally.AllCountedFrames} frames");
+        Assert.True(tally.CountedFrames(PlayPhase.Bonus) > 0);
+        foreach (PlayPhase phase in Enum.GetValues<PlayPhase>())
+        {
+            Assert.True(tally.Bytes(phase) == tally.LibraryBytes(phase), $"{phase}: {tally.Bytes(phase) - tally.LibraryBytes(phase)} bytes in {tally.CountedFrames(phase)} frames");
+        }
     }
 }
