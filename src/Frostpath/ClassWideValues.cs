@@ -18,5 +18,9 @@ internal static class ClassWideValues
         LevelManager.IsEditor = false;
         TimeControl.ResetForTests();
         MultiTouchHandler.ResetForTests();
+
+        // Lists of live components: left filled, they would keep the last scene alive and walk its parts.
+        Coin.Active.Clear();
+        SawSpin.Active.Clear();
     }
 }
