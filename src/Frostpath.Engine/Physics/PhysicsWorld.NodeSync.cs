@@ -33,14 +33,19 @@ public sealed partial class PhysicsWorld
                 collider.AppliedScale = scale;
             }
 
-            if (resized || position != body.NodePosition || rotation != body.NodeRotation)
+            bool turned = rotation != body.NodeRotation;
+            if (resized || turned || position != body.NodePosition)
             {
                 body.NodePosition = position;
                 body.NodeRotation = rotation;
 
-                // Setting the pose also refreshes the bounds and wakes what rests on the body.
+                // Setting the pose also refreshes the bounds and wakes what rests on the body; a body that slides
+                // (a saw along its track) is not turned, which would refresh them once more.
                 body.Jitter.Position = StaticCentre(position, rotation, scale, collider.Center);
-                body.Jitter.Orientation = rotation;
+                if (turned)
+                {
+                    body.Jitter.Orientation = rotation;
+                }
             }
         }
 
