@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Frostpath.Autoplay;
 using Frostpath.Desktop.Audio;
 using Frostpath.Desktop.Input;
@@ -117,6 +118,33 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     /// <summary>False skips drawing (the game still runs and sounds still play): long benchmark runs that only need some frames drawn.</summary>
     public bool DrawsFrames { get; set; } = true;
+
+    /// <summary>How many entries the drawing's caches hold, for the levels benchmark to show that none piles up.</summary>
+    public string CacheSizes => string.Create(
+        CultureInfo.InvariantCulture,
+        $"instance looks {sceneRenderer?.InstanceLooks}, static chunks {sceneRenderer?.Statics.ChunkCount}, static surfaces {sceneRenderer?.Statics.Surfaces.Count}, font atlases {fonts?.AtlasCount}, skin pictures {skinPictures?.PictureCount}, scene nodes {CountNodes()}");
+
+    private int CountNodes()
+    {
+        int count = 0;
+        foreach (Node root in Scene.Roots)
+        {
+            count += CountNodes(root);
+        }
+
+        return count;
+    }
+
+    private static int CountNodes(Node node)
+    {
+        int count = 1;
+        foreach (Node child in node.Children)
+        {
+            count += CountNodes(child);
+        }
+
+        return count;
+    }
 
     /// <summary>Prints that the autoplay bot's race on <paramref name="level"/> (from 1) began or ended.</summary>
     public void ReportAutoplayRace(int level, bool ended, bool won)

@@ -20,6 +20,10 @@ internal static class LevelBenchmark
     public const string MemoryFigure = "window resident memory";
     public const string AllocationFigure = "window bytes allocated per frame of race";
     public const string LevelsMemoryFigure = "window resident memory over levels played";
+    public const string HeapGrowthFigure = "window managed heap growth over levels played";
+
+    /// <summary>How much the managed heap may grow between a road set's first play and its last.</summary>
+    public const double HeapGrowthBound = 0.02;
 
     /// <summary>A frame of 60 fps.</summary>
     public const double FrameBudgetMs = 1000.0 / 60.0;
@@ -124,6 +128,8 @@ internal static class LevelBenchmark
     {
         host.DrawsFrames = false;
         var memory = new double[levels];
+        var heaps = new double[levels];
+        int cycle = host.Scene.FindActiveComponent<RoadManager>()?.levelRoadPaths.Length ?? 0;
         int ended = host.RacesEnded;
         int played = 0;
         long frame = 0;
@@ -134,9 +140,11 @@ internal static class LevelBenchmark
             if (host.RacesEnded != ended)
             {
                 ended = host.RacesEnded;
+                // The heap is weighed after a full collection: the last collection's heap size still holds whatever
+                // garbage the older generations had not yet given back, and wanders with the collector's timing.
+                heaps[played] = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
                 memory[played] = ResidentMemory.Megabytes();
-                GCMemoryInfo heap = GC.GetGCMemoryInfo();
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB (managed heap {2:F1} MB, committed {3:F1} MB)", played + 1, memory[played], heap.HeapSizeBytes / 1048576.0, heap.TotalCommittedBytes / 1048576.0));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB (managed heap after a full collection {2:F2} MB; {3})", played + 1, memory[played], heaps[played], host.CacheSizes));
                 output.Flush();
                 played++;
             }
@@ -162,6 +170,24 @@ internal static class LevelBenchmark
         bool flat = peak - first <= FlatMemoryMb && peak <= MemoryTargetMb;
         string value = string.Format(CultureInfo.InvariantCulture, "{0:F1} MB after level {1}, {2:F1} MB after level {3}, peak {4:F1} MB", first, from + 1, last, levels, peak);
         output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, {1} levels", LevelsMemoryFigure, levels), value, "-", string.Format(CultureInfo.InvariantCulture, "rise <= {0:F0} MB, peak <= {1:F0} MB", FlatMemoryMb, MemoryTargetMb), flat));
+
+        // Levels cycle through the road sets and the heap follows the road set played, so a road set is compared
+        // with its own return: the first round fills caches and pools, later rounds must not add to them.
+        if (cycle > 0 && levels > from + cycle)
+        {
+            double early = 0.0;
+            double late = 0.0;
+            for (int i = from; i < from + cycle && i + cycle < levels; i++)
+            {
+                early += heaps[i];
+                late += heaps[i + ((levels - 1 - i) / cycle * cycle)];
+            }
+
+            double growth = (late - early) / early;
+            string heapValue = string.Format(CultureInfo.InvariantCulture, "{0:+0.0%;-0.0%} ({1:F2} MB after level {2}, {3:F2} MB after level {4})", growth, heaps[from], from + 1, heaps[from + ((levels - 1 - from) / cycle * cycle)], from + 1 + ((levels - 1 - from) / cycle * cycle));
+            output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, each of {1} road sets against its own return, {2} levels", HeapGrowthFigure, cycle, levels), heapValue, "-", "<= +2%", growth <= HeapGrowthBound));
+        }
+
         output.Flush();
         return 0;
     }

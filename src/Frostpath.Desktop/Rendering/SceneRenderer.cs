@@ -43,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public StaticGeometry Statics => statics;
 
+    /// <summary>Looks of moving renderers that have an instance group.</summary>
+    public int InstanceLooks => instances.KeyCount;
+
     /// <summary>The camera of the last frame drawn, for what is laid over the scene in screen space.</summary>
     public CameraMatrices Camera { get; private set; }
 

@@ -40,6 +40,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public string FaceName { get; }
 
+    public int AtlasCount => atlases.Count;
+
     /// <summary>The face at <paramref name="pixelSize"/> (rounded), loading its atlas if needed.</summary>
     public Font Get(float pixelSize, bool bold)
     {

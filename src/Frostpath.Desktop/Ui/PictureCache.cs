@@ -9,6 +9,8 @@ internal sealed class PictureCache<TPicture>(Func<SkinType, TPicture> make)
 
     public IEnumerable<TPicture> Pictures => pictures.Values;
 
+    public int Count => pictures.Count;
+
     /// <summary>The picture of the skin <paramref name="sprite"/> names; false for a sprite that names no skin.</summary>
     public bool TryGet(string sprite, out TPicture picture)
     {

@@ -46,6 +46,8 @@ internal sealed class SkinPictures : IDisposable
         }
     }
 
+    public int PictureCount => cache.Count;
+
     /// <summary>The picture of the skin <paramref name="sprite"/> names, drawn now if this is its first time; false when it names none.</summary>
     public bool TryGet(string sprite, out Texture2D texture)
     {

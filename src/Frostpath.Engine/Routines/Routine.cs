@@ -36,6 +36,18 @@ public sealed class Routine
 
     internal Func<bool>? Condition { get; set; }
 
+    /// <summary>
+    /// Lets go of a finished pooled routine's owner and body while it waits to be reused: a spare that kept them
+    /// would keep the owner's node, and with it the whole destroyed tree it hung in, alive.
+    /// </summary>
+    internal void Release()
+    {
+        Owner = Released.Instance;
+        Body = Released.Instance;
+        Awaited = null;
+        Condition = null;
+    }
+
     /// <summary>Makes a finished pooled routine a fresh one for <paramref name="body"/>.</summary>
     internal void Reuse(Component owner, IEnumerator body)
     {
@@ -48,5 +60,19 @@ public sealed class Routine
         YieldFrame = 0;
         Awaited = null;
         Condition = null;
+    }
+
+    /// <summary>What a released spare points at instead of a real owner and body: no scene, nothing to run.</summary>
+    private sealed class Released : Component, IEnumerator
+    {
+        public static readonly Released Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
     }
 }

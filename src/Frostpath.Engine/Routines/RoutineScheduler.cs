@@ -182,6 +182,7 @@ public sealed class RoutineScheduler
             }
             else if (r.IsPooled)
             {
+                r.Release();
                 spareRoutines.Push(r);
             }
         }

@@ -191,6 +191,35 @@ public class RoutineTests
         Assert.Equal(["x"], log);
     }
 
+    [Fact]
+    public void A_finished_routine_kept_for_reuse_lets_go_of_its_owner()
+    {
+        // A spare that kept its owner would keep the owner's whole destroyed tree alive, level after level.
+        WeakReference owner = RunToTheEndThenDestroy();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(owner.IsAlive, "a destroyed component whose handle-less routine had finished is still reachable");
+
+        // The spare still serves the next routine.
+        probe.RunRoutine(Count(2));
+        host.Step();
+        Assert.Equal(["0", "0", "1"], log);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference RunToTheEndThenDestroy()
+    {
+        Node node = scene.CreateNode("short-lived");
+        RoutineProbe shortLived = node.AddComponent<RoutineProbe>();
+        shortLived.RunRoutine(Count(1));
+        host.Step(2);
+        Assert.Equal(0, scene.Routines.RunningCount);
+        scene.Destroy(node);
+        host.Step();
+        return new WeakReference(shortLived);
+    }
+
     private IEnumerator Count(int n)
     {
         for (int i = 0; i < n; i++)
