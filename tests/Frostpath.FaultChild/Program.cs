@@ -5,6 +5,14 @@ using Frostpath.TestSupport;
 // Plays the shipped levels with the autoplay bot on the store in DATA_FOLDER, saving as the game does, and
 // moves the music volume after each race as a player dragging its slider would. Stops by itself after
 // MAX_LEVELS races so that it never outlives a test that lost track of it.
+// With "--session LEVELS [--frames]" it plays LEVELS levels in one game and writes one line per level instead, for
+// the test that compares two processes.
+if (args.Length >= 2 && args[0] == "--session" && int.TryParse(args[1], out int sessionLevels))
+{
+    SessionFingerprint.Play(sessionLevels, Console.Out, frames: args.Contains("--frames"));
+    return 0;
+}
+
 if (args.Length != 3 || !int.TryParse(args[1], out int seed) || !int.TryParse(args[2], out int maxLevels))
 {
     Console.Error.WriteLine("usage: Frostpath.FaultChild DATA_FOLDER SEED MAX_LEVELS");
