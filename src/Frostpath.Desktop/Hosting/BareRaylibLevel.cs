@@ -121,9 +121,9 @@ internal static unsafe class BareRaylibLevel
         instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         Raylib_cs.Material instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = instancedShader;
-        using var meshes = new ShapeMeshes();
-        using var edges = new EdgeSmoothing();
-        using var batch = new GeometryBatch();
+        var meshes = new ShapeMeshes();
+        var edges = new EdgeSmoothing();
+        var batch = new GeometryBatch();
         batch.Begin(() => Raylib.DrawMesh(batch.CurrentMesh, material, Matrix4x4.Identity));
         float aspect = width / (float)height;
         var times = new double[frames];
@@ -152,9 +152,13 @@ internal static unsafe class BareRaylibLevel
         double seconds = times.Sum() / 1000.0;
         double memory = ResidentMemory.Megabytes();
         int chunks = statics.ChunkCount;
+        // Everything on the GPU goes before the window (and its context) does.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(instanced);
         statics.Dispose();
+        meshes.Dispose();
+        batch.Dispose();
+        edges.Dispose();
         Raylib.CloseWindow();
 
         Array.Sort(times);

@@ -69,6 +69,9 @@ public abstract class Collider : Component
 
     internal ColliderOffsetShape? SpareOffsetShape { get; set; }
 
+    /// <summary>Whether the world counts this collider among its triggers (set as it is attached).</summary>
+    internal bool CountedAsTrigger { get; set; }
+
     /// <summary>The collider's own static body, kept while the collider is out of the world or moves with a rigid body.</summary>
     internal PhysicsBody? ParkedStaticBody { get; set; }
 

@@ -319,6 +319,13 @@ public sealed partial class PhysicsWorld
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+
+        // Remembered on the collider: by the time it is detached its trigger flag may already be the new one.
+        collider.CountedAsTrigger = collider.IsTrigger;
+        if (collider.CountedAsTrigger)
+        {
+            triggersInWorld++;
+        }
     }
 
     private void DetachCollider(Collider collider)
@@ -335,6 +342,11 @@ public sealed partial class PhysicsWorld
         }
 
         body.Colliders.Remove(collider);
+        if (collider.CountedAsTrigger)
+        {
+            collider.CountedAsTrigger = false;
+            triggersInWorld--;
+        }
 
         collider.SpareBaseShape = collider.BaseShape;
         if (shape is ColliderOffsetShape offsetShape)

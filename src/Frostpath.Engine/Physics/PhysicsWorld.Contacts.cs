@@ -19,6 +19,11 @@ public sealed partial class PhysicsWorld
     private HashSet<long> previousOverlapKeys = new(64);
     private int eventSequence;
 
+    // Colliders in the world that are triggers: with none, no moving body needs looking around.
+    private int triggersInWorld;
+
+    private static readonly List<PhysicsBody> NoBodies = [];
+
     /// <summary>Called inside the step for each new contact pair, once per body of the pair.</summary>
     internal void RecordContact(PhysicsBody raisedOn, Arbiter arbiter)
     {
@@ -95,7 +100,7 @@ public sealed partial class PhysicsWorld
         overlaps.Clear();
         overlapKeys.Clear();
         DynamicTree tree = world.DynamicTree;
-        foreach (PhysicsBody body in movingBodies)
+        foreach (PhysicsBody body in triggersInWorld == 0 ? NoBodies : movingBodies)
         {
             List<Collider> colliders = body.Colliders;
             for (int c = 0; c < colliders.Count; c++)

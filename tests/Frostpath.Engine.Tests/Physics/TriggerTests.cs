@@ -97,9 +97,23 @@ public sealed class TriggerTests
         fixture.Steps(2);
         Assert.Single(gateLog.Entered);
 
+        // Made a trigger again, and back in the world after being switched off, it reports once more.
+        gateCollider.IsTrigger = true;
+        visitor.Teleport(new Vector3(0f, 5f, 0f));
+        fixture.Steps(2);
+        visitor.Teleport(new Vector3(0f, 0.5f, 0f));
+        fixture.Steps(2);
+        Assert.Equal(2, gateLog.Entered.Count);
+
         gateCollider.Enabled = false;
         fixture.Steps(2);
         Assert.False(gateCollider.IsInWorld);
+        gateCollider.Enabled = true;
+        visitor.Teleport(new Vector3(0f, 5f, 0f));
+        fixture.Steps(2);
+        visitor.Teleport(new Vector3(0f, 0.5f, 0f));
+        fixture.Steps(2);
+        Assert.Equal(3, gateLog.Entered.Count);
     }
 
     [Fact]
