@@ -16,9 +16,10 @@ internal sealed class CallbackList(CallbackKind kind)
 
     public int Count => items.Count;
 
+    /// <summary>Lists a component coming into play, if its type has this callback and it is not listed yet.</summary>
     public void Join(Component component)
     {
-        if ((component.ListedIn & bit) != 0)
+        if ((component.Callbacks & bit) == 0 || (component.ListedIn & bit) != 0)
         {
             return;
         }
@@ -39,7 +40,8 @@ internal sealed class CallbackList(CallbackKind kind)
         }
     }
 
-    public void NoteLeaving() => anyLeft = true;
+    /// <summary>Notes that a component with this callback left play, so the next <see cref="DropLeavers"/> looks.</summary>
+    public void NoteLeaving(Component component) => anyLeft |= (component.Callbacks & bit) != 0;
 
     /// <summary>Calls the callback on each enabled, started component; components that join during the pass are visited when they come after it.</summary>
     public void Call()

@@ -337,40 +337,16 @@ public sealed class Scene
 
     private void Enlist(Component component)
     {
-        int callbacks = component.Callbacks;
-        if ((callbacks & (1 << (int)CallbackKind.FixedUpdate)) != 0)
-        {
-            fixedUpdaters.Join(component);
-        }
-
-        if ((callbacks & (1 << (int)CallbackKind.Update)) != 0)
-        {
-            updaters.Join(component);
-        }
-
-        if ((callbacks & (1 << (int)CallbackKind.LateUpdate)) != 0)
-        {
-            lateUpdaters.Join(component);
-        }
+        fixedUpdaters.Join(component);
+        updaters.Join(component);
+        lateUpdaters.Join(component);
     }
 
     private void NoteLeaving(Component component)
     {
-        int callbacks = component.Callbacks;
-        if ((callbacks & (1 << (int)CallbackKind.FixedUpdate)) != 0)
-        {
-            fixedUpdaters.NoteLeaving();
-        }
-
-        if ((callbacks & (1 << (int)CallbackKind.Update)) != 0)
-        {
-            updaters.NoteLeaving();
-        }
-
-        if ((callbacks & (1 << (int)CallbackKind.LateUpdate)) != 0)
-        {
-            lateUpdaters.NoteLeaving();
-        }
+        fixedUpdaters.NoteLeaving(component);
+        updaters.NoteLeaving(component);
+        lateUpdaters.NoteLeaving(component);
     }
 
     private static void FindIn<T>(IReadOnlyList<Node> nodes, List<T> results)
