@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 
@@ -29,7 +31,7 @@ internal sealed class DrawingBench : IBenchCommand
         var host = new HeadlessHost(scene);
         host.Step();
         parts.Runner.StartLevel();
-        TarnGameBase.Events.InvokeEvent(TarnGameBase.EventName.LevelBegin, null);
+        Events.InvokeEvent(EventName.LevelBegin, null);
 
         int frame = 0;
         for (int i = 0; i < WarmupFrames; i++)

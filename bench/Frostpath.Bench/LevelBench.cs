@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Frostpath.Content;
 using Frostpath.Engine.Scenes;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Bench;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Desktop.Bench;
 

@@ -3,7 +3,8 @@ using Frostpath.Content;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
-using SkinType = SkinManager.SkinType;
+using Frostpath.Obstacles;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Bench;
 

@@ -5,7 +5,7 @@ using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Particles;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Desktop.Bench;
 

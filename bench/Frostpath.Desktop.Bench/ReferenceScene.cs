@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Desktop.Bench;
 

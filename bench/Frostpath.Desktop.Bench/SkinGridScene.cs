@@ -2,8 +2,8 @@ using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
-using SkinType = SkinManager.SkinType;
+using Frostpath.Engine.Ui;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Bench;
 

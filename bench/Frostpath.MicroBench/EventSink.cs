@@ -1,5 +1,5 @@
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
-using TarnGameBase;
 
 namespace Frostpath.MicroBench;
 

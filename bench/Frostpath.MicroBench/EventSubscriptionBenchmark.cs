@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
-using TarnGameBase;
 
 namespace Frostpath.MicroBench;
 

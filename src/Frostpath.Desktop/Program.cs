@@ -5,6 +5,7 @@ using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 using Frostpath.Proof;
+using Frostpath.RoadSets;
 using Raylib_cs;
 
 namespace Frostpath.Desktop;

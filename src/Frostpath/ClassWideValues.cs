@@ -1,4 +1,11 @@
-using TarnGameBase;
+using Frostpath.Base;
+using Frostpath.Drawing;
+using Frostpath.Economy;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.Platform;
+
+namespace Frostpath;
 
 /// <summary>
 /// The values the game keeps class-wide live for the whole process. Tests build many scenes in one
@@ -13,8 +20,8 @@ internal static class ClassWideValues
         DrawPathCreator.ResetForTests();
         LiquidResource.ResetForTests();
         CustomAdManager.ResetForTests();
-        Pexaro.AdManager.ResetForTests();
-        Pexaro.Analytics.ResetForTests();
+        AdManager.ResetForTests();
+        Analytics.ResetForTests();
         LevelManager.IsEditor = false;
         TimeControl.ResetForTests();
         MultiTouchHandler.ResetForTests();

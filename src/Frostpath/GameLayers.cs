@@ -1,5 +1,7 @@
 using Frostpath.Engine.Scenes;
 
+namespace Frostpath;
+
 /// <summary>
 /// The game's physics layers: the indices its nodes carry and the names the content goes by. Rays look for
 /// one of them at a time (ice under the runner, road under its feet); hazards sit on their own.

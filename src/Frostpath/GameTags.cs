@@ -1,3 +1,5 @@
+namespace Frostpath;
+
 /// <summary>The tags the game's content carries and its contacts test for.</summary>
 public static class GameTags
 {

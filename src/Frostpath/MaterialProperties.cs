@@ -1,5 +1,7 @@
 using Frostpath.Engine.Rendering;
 
+namespace Frostpath;
+
 /// <summary>Names of the material properties the game drives, kept in one place so a typo cannot split them.</summary>
 public static class MaterialProperties
 {

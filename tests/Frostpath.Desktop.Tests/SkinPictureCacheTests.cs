@@ -1,6 +1,6 @@
 using Frostpath.Content;
 using Frostpath.Desktop.Ui;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Tests;
 

@@ -1,10 +1,11 @@
 using System.Reflection;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Desktop.Audio;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Desktop.Tests;
 
@@ -32,7 +33,7 @@ public sealed class SoundCueTests : GameLoopTestBase
         Assert.True(PlayCurrentLevelToTheFinish());
         Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
         Tap(Game.Screens.NoThanks);
-        Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10));
+        Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10));
         Tap(Game.Screens.TapToStart);
         Host.RunFor(1f);
         Events.InvokeEvent(EventName.ReachBonusPart, false);

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Frostpath.Autoplay;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using TarnGameBase;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

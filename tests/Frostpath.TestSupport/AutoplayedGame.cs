@@ -3,6 +3,7 @@ using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.RoadSets;
 
 namespace Frostpath.TestSupport;
 

@@ -1,9 +1,12 @@
 using Frostpath.Autoplay;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using TarnGameBase;
+using Frostpath.Level;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Frostpath.Engine.Hosting;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.TestSupport;
 

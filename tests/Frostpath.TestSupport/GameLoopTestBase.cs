@@ -1,7 +1,11 @@
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using Frostpath.Engine.UI;
-using TarnGameBase;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Frostpath.Content;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Frostpath.Engine.Routines;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Scenes;
-using TarnGameBase;
+using Frostpath.Level;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

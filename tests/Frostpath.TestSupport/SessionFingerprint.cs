@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Frostpath.Base;
 using Frostpath.Proof;
-using TarnGameBase;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
-using TarnGameBase;
+using Frostpath.Drawing;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Frostpath.Content;
 using Frostpath.Engine.Hosting;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 
 namespace Frostpath.TestSupport;
 

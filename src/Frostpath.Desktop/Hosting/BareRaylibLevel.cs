@@ -8,6 +8,7 @@ using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.RoadSets;
 using Raylib_cs;
 
 namespace Frostpath.Desktop.Hosting;

@@ -10,8 +10,9 @@ using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Platform;
 using Frostpath.Proof;
-using Pexaro;
+using Frostpath.Settings;
 using Raylib_cs;
 
 namespace Frostpath.Desktop.Hosting;

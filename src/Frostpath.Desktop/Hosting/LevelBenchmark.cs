@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Frostpath.Level;
 
 namespace Frostpath.Desktop.Hosting;
 

@@ -1,3 +1,5 @@
+using Frostpath.Level;
+
 namespace Frostpath.Desktop.Hosting;
 
 /// <summary>

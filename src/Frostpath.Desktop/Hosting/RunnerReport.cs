@@ -3,6 +3,7 @@ using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 
 namespace Frostpath.Desktop.Hosting;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Frostpath.Desktop.Input;
-using Pexaro;
+using Frostpath.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Frostpath.Desktop.Input;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Frostpath.Engine.Rendering.Color;
-using Image = Frostpath.Engine.UI.Image;
+using Image = Frostpath.Engine.Ui.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Frostpath.Desktop.Ui;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Desktop.Ui;
 

@@ -1,4 +1,4 @@
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Ui;
 

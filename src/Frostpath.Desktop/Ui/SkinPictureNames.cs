@@ -1,5 +1,5 @@
 using Frostpath.Content;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Ui;
 

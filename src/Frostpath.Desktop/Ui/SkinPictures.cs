@@ -7,7 +7,7 @@ using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Raylib_cs;
 using EngineColor = Frostpath.Engine.Rendering.Color;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Ui;
 

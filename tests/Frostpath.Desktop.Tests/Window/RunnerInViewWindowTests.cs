@@ -3,7 +3,8 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Frostpath.Content;
 using Frostpath.Desktop.Hosting;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Desktop.Tests.Window;

@@ -4,7 +4,9 @@ using Frostpath.Content;
 using Frostpath.Desktop.Hosting;
 using Frostpath.Desktop.Ui;
 using Frostpath.Engine.Storage;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.Settings;
+using Frostpath.Ui;
 
 namespace Frostpath.Desktop.Tests.Window;
 

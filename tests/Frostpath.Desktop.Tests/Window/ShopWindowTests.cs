@@ -1,6 +1,6 @@
 using System.Numerics;
 using Frostpath.Content;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Desktop.Tests.Window;
 

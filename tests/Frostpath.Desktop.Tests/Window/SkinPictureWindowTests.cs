@@ -1,5 +1,5 @@
 using Frostpath.Desktop.Bench;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Desktop.Tests.Window;
 

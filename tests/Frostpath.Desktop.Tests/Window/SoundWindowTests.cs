@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Desktop.Audio;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Desktop.Tests.Window;
 

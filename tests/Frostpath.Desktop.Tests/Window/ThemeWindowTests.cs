@@ -3,6 +3,8 @@ using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Desktop.Tests.Window;
 

@@ -4,7 +4,7 @@ using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 using EngineColor = Frostpath.Engine.Rendering.Color;
 
 namespace Frostpath.Desktop.Tests.Window;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Frostpath.Engine.Tests.UI;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Tests.Ui;
+using Frostpath.Engine.Ui;
 
 namespace Frostpath.Engine.Tests.Scenes;
 

@@ -1,7 +1,8 @@
 using Frostpath.Autoplay;
+using Frostpath.Base;
 using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Autoplay;
 

@@ -1,4 +1,4 @@
-using Frostpath.Content;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Autoplay;

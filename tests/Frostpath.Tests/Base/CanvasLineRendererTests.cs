@@ -1,10 +1,10 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Base;
 

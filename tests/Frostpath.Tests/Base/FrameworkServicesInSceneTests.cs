@@ -1,7 +1,8 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Audio;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Base;
 

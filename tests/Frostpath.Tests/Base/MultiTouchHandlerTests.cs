@@ -1,7 +1,8 @@
 using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using static TarnGameBase.MultiTouchHandler;
+using static Frostpath.Base.MultiTouchHandler;
 
 namespace Frostpath.Tests.Base;
 

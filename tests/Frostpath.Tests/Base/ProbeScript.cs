@@ -1,5 +1,5 @@
 using System.Collections;
-using TarnGameBase;
+using Frostpath.Base;
 
 namespace Frostpath.Tests.Base;
 

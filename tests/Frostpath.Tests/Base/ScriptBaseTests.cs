@@ -1,6 +1,6 @@
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Base;
 

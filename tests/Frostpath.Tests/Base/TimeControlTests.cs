@@ -1,7 +1,8 @@
+using Frostpath.Base;
 using Frostpath.Engine.Audio;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using static TarnGameBase.TimeControl;
+using static Frostpath.Base.TimeControl;
 
 namespace Frostpath.Tests.Base;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Base;
 

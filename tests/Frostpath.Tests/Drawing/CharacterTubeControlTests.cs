@@ -1,8 +1,9 @@
+using Frostpath.Base;
+using Frostpath.Drawing;
 using Frostpath.Engine.Particles;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Drawing;
 

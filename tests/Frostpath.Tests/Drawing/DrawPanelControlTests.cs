@@ -1,9 +1,11 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Rendering;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Ui;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Drawing;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Drawing;
 

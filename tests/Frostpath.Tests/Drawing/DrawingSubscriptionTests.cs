@@ -1,6 +1,7 @@
+using Frostpath.Base;
+using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Drawing;
 

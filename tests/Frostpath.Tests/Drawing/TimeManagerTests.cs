@@ -1,6 +1,8 @@
 using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Drawing;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Drawing;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Economy;
 

@@ -1,9 +1,12 @@
-using Frostpath.Engine.UI;
+using Frostpath.Base;
+using Frostpath.Economy;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.Platform;
 using Frostpath.Tests.Scenario;
 using Frostpath.TestSupport;
-using Pexaro;
-using TarnGameBase;
-using UI;
+using Frostpath.Ui;
 using Xunit.Abstractions;
 
 namespace Frostpath.Tests.Economy;

@@ -1,6 +1,9 @@
+using Frostpath.Base;
+using Frostpath.Economy;
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Economy;
 

@@ -1,3 +1,5 @@
+using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Economy;

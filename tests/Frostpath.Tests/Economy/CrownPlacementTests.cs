@@ -1,10 +1,12 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Economy;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Economy;
 

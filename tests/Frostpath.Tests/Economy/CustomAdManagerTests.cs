@@ -1,6 +1,9 @@
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Economy;
+using Frostpath.Engine.Scenes;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using Pexaro;
 
 namespace Frostpath.Tests.Economy;
 
@@ -95,8 +98,8 @@ public sealed class CustomAdManagerTests : GameTestBase
     public void A_showing_advertisement_takes_the_host_frames_and_a_touch_waits_for_the_game()
     {
         var touches = new List<object?>();
-        TarnGameBase.Events.AddEvent(TarnGameBase.EventName.TouchBeginAny, touches.Add);
-        Scene.CreateNode("TouchController").AddComponent<TarnGameBase.TouchController>();
+        Events.AddEvent(EventName.TouchBeginAny, touches.Add);
+        Scene.CreateNode("TouchController").AddComponent<TouchController>();
         Host.Step();
         long gameFrames = Scene.Time.FrameCount;
 

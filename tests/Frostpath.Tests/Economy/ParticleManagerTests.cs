@@ -1,9 +1,10 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Particles;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Economy;
 

@@ -1,9 +1,10 @@
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Economy;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Economy;
 

@@ -1,7 +1,9 @@
+using Frostpath.Base;
+using Frostpath.Economy;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Economy;
 

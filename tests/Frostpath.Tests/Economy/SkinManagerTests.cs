@@ -1,9 +1,11 @@
+using Frostpath.Base;
+using Frostpath.Economy;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using SkinState = SkinManager.SkinState;
-using SkinType = SkinManager.SkinType;
+using SkinState = Frostpath.Economy.SkinManager.SkinState;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Economy;
 

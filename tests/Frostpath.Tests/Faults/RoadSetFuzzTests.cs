@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Frostpath.Content;
 using Frostpath.Engine;
 using Frostpath.Engine.Storage;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 using FsCheck;
 using FsCheck.Fluent;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Frostpath.Content;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 using Xunit.Abstractions;
 

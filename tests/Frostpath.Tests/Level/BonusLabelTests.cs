@@ -1,7 +1,8 @@
 using System.Numerics;
-using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Level;

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
+using Frostpath.Economy;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

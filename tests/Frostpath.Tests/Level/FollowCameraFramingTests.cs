@@ -1,9 +1,14 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Cameras;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,7 +1,9 @@
+using Frostpath.Base;
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Level;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using Pexaro;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Frostpath.Content;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Level;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Frostpath.Content;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Level;

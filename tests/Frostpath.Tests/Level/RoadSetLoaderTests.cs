@@ -1,4 +1,5 @@
-using Frostpath.Content;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Frostpath.Content;
+using Frostpath.RoadSets;
 using Json.Schema;
 
 namespace Frostpath.Tests.Level;
@@ -96,7 +96,7 @@ public sealed class RoadSetSchemaTests
     [Fact]
     public void Every_shipped_road_set_names_the_schema_and_passes_it_as_does_the_documented_example()
     {
-        string source = Path.Combine(RepositoryFolder(), "src", "Frostpath", "content", "roadsets");
+        string source = Path.Combine(RepositoryFolder(), "src", "Frostpath", "Content", "Levels");
         string schemaFile = Path.Combine(RepositoryFolder(), "docs", "road-set.schema.json");
         string[] files = Directory.GetFiles(source, "*.json");
         Assert.NotEmpty(files);

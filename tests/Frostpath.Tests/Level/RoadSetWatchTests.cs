@@ -1,8 +1,10 @@
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,5 +1,5 @@
-using Frostpath.Content;
 using Frostpath.Engine;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Tests.Level;
 

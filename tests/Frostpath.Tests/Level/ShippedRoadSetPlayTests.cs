@@ -1,6 +1,9 @@
-using Frostpath.Content;
+using Frostpath.Base;
+using Frostpath.Drawing;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Level;

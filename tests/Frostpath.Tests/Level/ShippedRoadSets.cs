@@ -1,4 +1,4 @@
-using Frostpath.Content;
+using Frostpath.RoadSets;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Frostpath.Base;
 using Frostpath.Engine.Cameras;
+using Frostpath.Engine.Scenes;
+using Frostpath.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Level;
 

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
-using UI;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Looks;
 

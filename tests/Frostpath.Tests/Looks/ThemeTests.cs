@@ -1,11 +1,13 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Level;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Looks;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Economy;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
-using SkinType = SkinManager.SkinType;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Obstacles;
 

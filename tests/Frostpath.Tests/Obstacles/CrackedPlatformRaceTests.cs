@@ -1,5 +1,8 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Obstacles;

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Frostpath.Content;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Obstacles;

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Obstacles;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Obstacles;
 

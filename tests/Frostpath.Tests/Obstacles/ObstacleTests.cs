@@ -1,6 +1,8 @@
 using System.Numerics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Obstacles;

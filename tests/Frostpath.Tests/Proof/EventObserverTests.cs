@@ -1,4 +1,4 @@
-using TarnGameBase;
+using Frostpath.Base;
 
 namespace Frostpath.Tests.Proof;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Economy;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Proof;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Proof;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Runners;

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Frostpath.Content;
+using Frostpath.Base;
 using Frostpath.Engine.Animation;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.Tests.Level;
 using Frostpath.TestSupport;
-using TarnGameBase;
 using Xunit.Abstractions;
 
 namespace Frostpath.Tests.Runners;

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Runners;
@@ -191,7 +194,7 @@ public sealed class EnemyRunnerTests : GameTestBase
             RunnerController player = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
             player.StartLevel();
             (target, at, held) = (player, () => player.Node.Position, () => player.Body!.IsKinematic);
-            endRace = () => TarnGameBase.Events.InvokeEvent(TarnGameBase.EventName.ReachBonusPart, false);
+            endRace = () => Events.InvokeEvent(EventName.ReachBonusPart, false);
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Frostpath.Content;
+using Frostpath.Drawing;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Runners;

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Runners;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Runners;
 

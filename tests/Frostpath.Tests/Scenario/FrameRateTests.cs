@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Scenario;

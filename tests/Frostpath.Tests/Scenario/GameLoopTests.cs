@@ -1,6 +1,9 @@
+using Frostpath.Base;
+using Frostpath.Economy;
+using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using Pexaro;
-using TarnGameBase;
 
 namespace Frostpath.Tests.Scenario;
 
@@ -64,7 +67,7 @@ public sealed class GameLoopTests : GameLoopTestBase
             Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
             DeclineNewSkinOffer();
             Tap(Game.Screens.NoThanks);
-            Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10));
+            Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10));
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Frostpath.Content;
+using Frostpath.Base;
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Scenario;
@@ -80,7 +81,7 @@ public sealed class RaceDeterminismTests
                         trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Host.FramesRun} {Runner.Node.Position:R} {string.Join(' ', Enemies.Select(x => x.Node.Position.ToString("R", CultureInfo.InvariantCulture)))}"));
                     }
 
-                    return Recorder.CountOf(TarnGameBase.EventName.LevelEnd) > 0;
+                    return Recorder.CountOf(EventName.LevelEnd) > 0;
                 },
                 60 * 80);
             return trace;

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Engine.Scenes;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 using Xunit.Abstractions;
 
 namespace Frostpath.Tests.Scenario;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Scenario;
 
@@ -152,7 +155,7 @@ public sealed class RaceTests : GameLoopTestBase
     public void The_second_cursor_follows_the_first_computer_runner_and_hides_without_one()
     {
         Tap(Game.Screens.TapToStart);
-        UI.PanelGameplay panel = Game.Screens.Gameplay;
+        PanelGameplay panel = Game.Screens.Gameplay;
         EnemyRunner first = Enemies[0];
         Place(first.Node, first.StartPosition.Z + ((first.Finish!.Position.Z - first.StartPosition.Z) / 2f));
         Host.Step();

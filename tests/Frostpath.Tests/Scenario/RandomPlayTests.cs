@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine;
 using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using Frostpath.Platform;
+using Frostpath.RoadSets;
+using Frostpath.Runners;
 using Frostpath.TestSupport;
-using TarnGameBase;
 using Xunit.Abstractions;
 
 namespace Frostpath.Tests.Scenario;
@@ -111,7 +115,7 @@ public sealed class RandomPlayTests : GameLoopTestBase
             // Play the same road set again.
             Game.Levels.Level = level;
             Tap(won ? Game.Screens.NoThanks : Game.Screens.Retry);
-            Assert.True(Host.RunUntil(() => !Pexaro.AdManager.Instance.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
+            Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
         }
 
         output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s");

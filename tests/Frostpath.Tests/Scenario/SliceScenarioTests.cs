@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Scenario;

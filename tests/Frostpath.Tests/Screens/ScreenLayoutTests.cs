@@ -1,10 +1,13 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.RoadSets;
+using Frostpath.Settings;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using UI;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Screens;
 

@@ -1,11 +1,11 @@
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using Pexaro;
-using TarnGameBase;
-using UI;
-using SkinType = SkinManager.SkinType;
+using Frostpath.Ui;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Screens;
 

@@ -1,11 +1,12 @@
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Economy;
 using Frostpath.Engine.Scenes;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.Platform;
 using Frostpath.TestSupport;
-using Pexaro;
-using TarnGameBase;
-using UI;
-using SkinType = SkinManager.SkinType;
+using Frostpath.Ui;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Screens;
 
@@ -213,7 +214,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
     [Fact]
     public void The_menu_shows_the_level_about_to_be_played()
     {
-        UI.PanelMenu menu = Game.Screens.Menu;
+        PanelMenu menu = Game.Screens.Menu;
         Host.Step();
         Assert.Equal("LEVEL 1", menu.txtLevel!.Value);
         GoToLevel(6);

@@ -1,7 +1,7 @@
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using UI;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Screens;
 

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Audio;
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
-using Frostpath.Engine.UI;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.Runners;
+using Frostpath.Settings;
 using Frostpath.TestSupport;
-using TarnGameBase;
-using UI;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Settings;
 

@@ -1,8 +1,0 @@
-namespace Frostpath.Engine.UI;
-
-public enum HorizontalAlignment
-{
-    Left,
-    Center,
-    Right,
-}

@@ -1,7 +1,0 @@
-namespace Frostpath.Engine.UI;
-
-/// <summary>A press that began on this node was released over it again.</summary>
-public interface IPointerClickHandler
-{
-    void OnPointerClick(UiPointer pointer);
-}

@@ -1,7 +1,0 @@
-namespace Frostpath.Engine.UI;
-
-/// <summary>A press began on this node or a descendant; only the nearest node with a handler gets it.</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(UiPointer pointer);
-}

@@ -1,7 +1,0 @@
-namespace Frostpath.Engine.UI;
-
-/// <summary>A pointer left this node and its descendants (it moved off, or the finger lifted).</summary>
-public interface IPointerExitHandler
-{
-    void OnPointerExit(UiPointer pointer);
-}

@@ -1,8 +1,0 @@
-namespace Frostpath.Engine.UI;
-
-public enum VerticalAlignment
-{
-    Top,
-    Middle,
-    Bottom,
-}

@@ -1,0 +1,8 @@
+namespace Frostpath.Engine.Ui;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Frostpath.Engine.Ui;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

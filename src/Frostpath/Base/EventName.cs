@@ -1,0 +1,50 @@
+namespace Frostpath.Base;
+
+/// <summary>
+/// Every event of the bus. The numbers are part of the contract between components: keep them
+/// in this order and never reuse one, even for the events nobody raises any more.
+/// </summary>
+public enum EventName : int
+{
+    TouchBeginAny = 0,
+    TouchHoldAny = 1,
+    TouchEndAny = 2,
+    TouchBegin = 3,
+    TouchHold = 4,
+    TouchEnd = 5,
+    PlayerWin = 6,
+    PlayerLost = 7,
+    ReachBonusPart = 8,
+    PlayerTouchBonusPlatform = 9,
+    HitPowerSuccessRateDecided = 10,
+    CoinEarned = 11,
+    CurrentCoinAmountUpdated = 12,
+    TotalCoinAmountUpdated = 13,
+    CoinSpent = 14,
+    LevelBegin = 15,
+    LevelEnd = 16,
+    LevelSuccess = 17,
+    LevelFail = 18,
+    LevelPassed = 19,
+    ReturnToMenu = 20,
+    SettingsOpened = 21,
+    SettingsClosed = 22,
+    ShopOpened = 23,
+    ShopClosed = 24,
+    SceneChanged = 25,
+    PlayerInputDecided = 26,
+    PathCreateBegin = 27,
+    PathCreateUpdate = 28,
+    PathCreateEnd = 29,
+    CreateLevelRoad = 30,
+    EnterTutorialArea = 31,
+    IceCreated = 32,
+    IceBlockDestroy = 33,
+    SelectSkin = 34,
+    SkinChanged = 35,
+    SelectNormalCoinAmount = 36,
+    Select2XCoinAmount = 37,
+    GetNewSkin = 38,
+    CloseNewSkinPanel = 39,
+    GetGift = 40,
+}

@@ -1,0 +1,19 @@
+using Frostpath.Engine.Rendering;
+
+namespace Frostpath.Level;
+
+/// <summary>
+/// One colour theme. Besides the sky's ground colour and the fog, a theme also colours the road's top and
+/// its sides, so that a change of theme reads on the road the runner stands on and not only far away.
+/// </summary>
+public struct ThemeColors
+{
+    public Color skyBoxColor;
+    public Color fogColor;
+
+    /// <summary>The road's top surface.</summary>
+    public Color roadColor;
+
+    /// <summary>The road's sides.</summary>
+    public Color sideColor;
+}

@@ -1,0 +1,54 @@
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
+
+namespace Frostpath.Obstacles;
+
+/// <summary>Spikes that stand in the road until their button is pressed, then stop striking at once and sink into it.</summary>
+public class Spike : Component
+{
+    private const float HideSeconds = 0.25f;
+
+    private static readonly List<Collider> ColliderScratch = [];
+
+    public Node? spikeMeshTransform;
+    public float spikeHiddenYPos;
+
+    private bool isHidden;
+    private Tween? hide;
+
+    public bool IsHidden => isHidden;
+
+    // Made when the spikes wake and played when they sink, so the press allocates nothing.
+    protected override void Awake()
+    {
+        hide = spikeMeshTransform is null ? null : Scene.Tweens.LocalMoveY(spikeMeshTransform, spikeHiddenYPos, HideSeconds);
+        hide?.Kill();
+    }
+
+    public void OnSpikeButtonPressed()
+    {
+        if (isHidden || spikeMeshTransform is null)
+        {
+            return;
+        }
+
+        isHidden = true;
+        ColliderScratch.Clear();
+        spikeMeshTransform.GetComponents(ColliderScratch);
+        foreach (Collider collider in ColliderScratch)
+        {
+            collider.Enabled = false;
+        }
+
+        ColliderScratch.Clear();
+        if (hide is not null && ReferenceEquals(hide.Target, spikeMeshTransform))
+        {
+            Scene.Tweens.Replay(hide, HideSeconds);
+        }
+        else
+        {
+            hide = Scene.Tweens.LocalMoveY(spikeMeshTransform, spikeHiddenYPos, HideSeconds);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Frostpath.Platform;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}

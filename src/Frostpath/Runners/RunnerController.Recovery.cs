@@ -1,0 +1,39 @@
+namespace Frostpath.Runners;
+
+/// <summary>
+/// Keeps every level able to end. A runner whose feet end up inside road (a stroke that begins downward sets it on a
+/// block below the surface) is set back on top of that road: left there, the solver pushes it out through whichever
+/// face is nearest, the bottom or a side as often as the top, or holds it at the seam between two road boxes. A runner
+/// that falls below every road, or gets no further for several seconds, goes back to the check point behind it as a
+/// catcher would send it; in the bonus section either one ends the run, as the section's end marker would.
+/// </summary>
+public partial class RunnerController
+{
+    public const float FallFloorDepth = RunnerSensing.FallFloorDepth;
+
+    public const float StallSeconds = RunnerSensing.StallSeconds;
+
+    public const float StallDistance = RunnerSensing.StallDistance;
+
+    /// <summary>Below this height the runner is lost below the world; fixed from the roads present when the level starts.</summary>
+    public float FallFloor => sensing?.FallFloor ?? float.NegativeInfinity;
+
+    private void WatchLevel() => sensing?.WatchLevel();
+
+    private void KeepInPlay()
+    {
+        if (!sensing!.KeepInPlay(isPlaying && !reachedMaxBonus))
+        {
+            return;
+        }
+
+        if (isInBonusLevel)
+        {
+            RequestFinish();
+        }
+        else
+        {
+            Hit(sensing.CheckPointBehind(startPosition));
+        }
+    }
+}

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Frostpath.Drawing;
+using Frostpath.Engine.Animation;
+using Frostpath.Engine.Mathematics;
+using Frostpath.Engine.Physics;
+using Frostpath.Engine.Scenes;
+using Frostpath.Level;
+using Frostpath.Obstacles;
+
+namespace Frostpath.Runners;
+
+/// <summary>
+/// How every runner, the player's and the computer's, finds what it stands on and moves over it. On each physics
+/// step: the rise limit, then ice below (lean along it, make it crumble), road below (land), a low step ahead (hop)
+/// or nothing (fall). It also keeps every race able to end: feet inside road are set back on top, and a runner
+/// lost below every road or stuck for several seconds is reported so its owner can send it back. A hazard's
+/// strike is one jump back to a check point; another strike during that jump changes nothing.
+/// </summary>
+public sealed class RunnerSensing
+{
+    /// <summary>How far below the underside of the lowest road a runner counts as lost below the world.</summary>
+    public const float FallFloorDepth = 10f;
+
+    /// <summary>Scaled seconds without getting <see cref="StallDistance"/> further forward, body free, before the runner is sent back.</summary>
+    public const float StallSeconds = 6f;
+
+    public const float StallDistance = 0.25f;
+
+    private const float HitJumpHeight = 1f;
+    private const float HitJumpSeconds = 0.5f;
+
+    /// <summary>The point tested for being inside road lies this far above the feet, clear of the contact slop of a runner standing on it.</summary>
+    private const float FeetProbe = 0.05f;
+
+    private static readonly int IceMask = 1 << GameLayers.IceModel;
+    private static readonly int PlatformMask = 1 << GameLayers.Platform;
+    private static readonly List<Collider> ColliderScratch = [];
+    private static readonly List<CheckPoint> CheckPointScratch = [];
+
+    private readonly Component owner;
+    private readonly Animator? animator;
+    private readonly RigidBody? rb;
+    private readonly PhysicsWorld physics;
+    private readonly Action onJumpLanded;
+
+    private bool fallCheck;
+    private bool hasHittedPlatform;
+    private float fallFloor = float.NegativeInfinity;
+    private float stallZ;
+    private float stalledSeconds;
+    private bool isJumping;
+    private Vector3 jumpTarget;
+
+    /// <summary>Senses for <paramref name="owner"/>, with the animator and rigid body on its node.</summary>
+    public RunnerSensing(Component owner)
+    {
+        this.owner = owner;
+        animator = owner.Node.GetComponent<Animator>();
+        rb = owner.Node.GetComponent<RigidBody>();
+        physics = PhysicsWorld.Of(owner.Scene);
+        onJumpLanded = OnJumpLanded;
+    }
+
+    public Animator? Animator => animator;
+
+    public RigidBody? Body => rb;
+
+    /// <summary>The latest physics step found road directly under the runner.</summary>
+    public bool HasHittedPlatform => hasHittedPlatform;
+
+    /// <summary>Below this height the runner is lost below the world; fixed from the roads present when the level starts.</summary>
+    public float FallFloor => fallFloor;
+
+    /// <summary>A hazard's strike is carrying the runner back to its check point.</summary>
+    public bool IsJumping => isJumping;
+
+    /// <summary>Ray casts made since the owner's physics step began (<see cref="BeginStep"/>).</summary>
+    public int Casts { get; private set; }
+
+    /// <summary>The most ray casts any one physics step has made.</summary>
+    public int MostCasts { get; private set; }
+
+    private Node Node => owner.Node;
+
+    public void BeginStep() => Casts = 0;
+
+    /// <summary>A ray cast counted against the runner's budget per physics step.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        Casts++;
+        MostCasts = Math.Max(MostCasts, Casts);
+        return physics.Raycast(origin, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>A rise faster than 3 units per second goes on at 2, with sideways motion dropped.</summary>
+    public void LimitRise()
+    {
+        if (rb is { IsKinematic: false } && rb.Velocity.Y > 3f)
+        {
+            rb.Velocity = new Vector3(0f, 2f, rb.Velocity.Z);
+        }
+    }
+
+    /// <summary>Ice below, else road below (or a step ahead, or a fall).</summary>
+    public void Sense()
+    {
+        if (CheckIce())
+        {
+            hasHittedPlatform = false;
+        }
+        else
+        {
+            CheckPlatform();
+        }
+    }
+
+    /// <summary>The right hand follows <paramref name="target"/>.</summary>
+    public void HandPass(Node? target)
+    {
+        if (animator is null || target is null)
+        {
+            return;
+        }
+
+        animator.SetIKRotationWeight(1f);
+        animator.SetIKRotation(target.Rotation);
+        animator.SetIKPositionWeight(1f);
+        animator.SetIKPosition(target.Position);
+    }
+
+    /// <summary>A jump back to <paramref name="checkPointPosition"/>; false (nothing done) while a jump is already under way.</summary>
+    public bool Hit(Vector3 checkPointPosition)
+    {
+        if (isJumping)
+        {
+            return false;
+        }
+
+        isJumping = true;
+        jumpTarget = checkPointPosition;
+        SetKinematic(true);
+        owner.Scene.Tweens.Jump(Node, checkPointPosition, HitJumpHeight, 1, HitJumpSeconds).OnComplete(onJumpLanded);
+        return true;
+    }
+
+    public void SetKinematic(bool kinematic)
+    {
+        if (rb is not null)
+        {
+            rb.IsKinematic = kinematic;
+        }
+    }
+
+    /// <summary>The level starts: the fall floor from the roads present now, and the stall count from here.</summary>
+    public void WatchLevel()
+    {
+        // With no road at all (a bare fixture) nothing counts as below it.
+        float lowest = LowestRoadBottom();
+        fallFloor = float.IsFinite(lowest) ? lowest - FallFloorDepth : float.NegativeInfinity;
+        stallZ = Node.Position.Z;
+        stalledSeconds = 0f;
+    }
+
+    /// <summary>
+    /// Before the sensing step: lifts feet out of road, and with <paramref name="watching"/> counts the stall.
+    /// True when the runner is lost (below the world or stuck) and its owner must send it back. A held body (a
+    /// stroke's start, a jump back) is left alone and its time does not count.
+    /// </summary>
+    public bool KeepInPlay(bool watching)
+    {
+        if (isJumping)
+        {
+            // The jump back holds the body until it lands, whatever else lets go of it meanwhile (a stroke's end).
+            SetKinematic(true);
+            return false;
+        }
+
+        if (rb is null || rb.IsKinematic)
+        {
+            return false;
+        }
+
+        LiftOutOfRoad();
+        if (!watching)
+        {
+            return false;
+        }
+
+        float z = Node.Position.Z;
+        if (z > stallZ + StallDistance || z < stallZ)
+        {
+            // Forward progress, or sent back (by a hazard or a catcher): count again from here.
+            stallZ = z;
+            stalledSeconds = 0f;
+        }
+        else
+        {
+            stalledSeconds += owner.Time.DeltaTime;
+        }
+
+        if (Node.Position.Y >= fallFloor && stalledSeconds < StallSeconds)
+        {
+            return false;
+        }
+
+        stalledSeconds = 0f;
+        return true;
+    }
+
+    /// <summary>The last check point on the runner's own road that it has reached, or <paramref name="startPosition"/> when it has reached none.</summary>
+    public Vector3 CheckPointBehind(Vector3 startPosition)
+    {
+        CheckPointScratch.Clear();
+        owner.Scene.FindActiveComponents(CheckPointScratch);
+        Vector3 here = Node.Position;
+        Vector3 best = startPosition;
+        float bestZ = float.NegativeInfinity;
+        float halfSpacing = LevelRoadPath.roadXOffset / 2f;
+        foreach (CheckPoint checkPoint in CheckPointScratch)
+        {
+            Vector3 at = checkPoint.Node.Position;
+            if (MathF.Abs(at.X - startPosition.X) < halfSpacing && at.Z <= here.Z && at.Z > bestZ && at.Z >= startPosition.Z)
+            {
+                best = at;
+                bestZ = at.Z;
+            }
+        }
+
+        CheckPointScratch.Clear();
+        return best;
+    }
+
+    private void OnJumpLanded()
+    {
+        rb?.Teleport(jumpTarget);
+        Node.Position = jumpTarget;
+        Node.Rotation = Quaternion.Identity;
+        SetKinematic(false);
+        isJumping = false;
+    }
+
+    private bool CheckIce()
+    {
+        Vector3 origin = Node.Position + (Node.Forward * 0.2f) + (Node.Up * 0.4f);
+        if (Raycast(origin, -Node.Up, 10f, IceMask, out RaycastHit hit))
+        {
+            if (HasPlatformInfrontOfPlayer())
+            {
+                return true;
+            }
+
+            fallCheck = true;
+            Node reference = hit.Node.Parent ?? hit.Node;
+            Quaternion along = Rotations.LookRotation(reference.Forward, reference.Up);
+            Node.Rotation = Quaternion.Slerp(Node.Rotation, along, 4f * owner.Time.DeltaTime);
+            if (animator is not null && animator.GetBool(RunnerAnimatorParameters.Fall))
+            {
+                animator.SetBool(RunnerAnimatorParameters.Fall, false);
+                animator.SetTrigger(RunnerAnimatorParameters.ImmediateRun);
+            }
+
+            (hit.Node.GetComponent<IceBlock>() ?? hit.Node.Parent?.GetComponent<IceBlock>())?.LateEffectCallWithCheck(0.5f);
+            return true;
+        }
+
+        if (DrawPathCreator.PathDirection != 0)
+        {
+            Quaternion home = Rotations.LookRotation(Vector3.UnitZ * DrawPathCreator.PathDirection, Vector3.UnitY);
+            Node.Rotation = Quaternion.Slerp(Node.Rotation, home, 8f * owner.Time.DeltaTime);
+        }
+
+        return false;
+    }
+
+    private void CheckPlatform()
+    {
+        hasHittedPlatform = Raycast(Node.Position + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, 0.8f, PlatformMask, out _);
+        if (hasHittedPlatform)
+        {
+            if (fallCheck)
+            {
+                animator?.SetBool(RunnerAnimatorParameters.Fall, true);
+                fallCheck = false;
+            }
+            else if (animator is not null && animator.GetBool(RunnerAnimatorParameters.Fall))
+            {
+                animator.SetBool(RunnerAnimatorParameters.Fall, false);
+                DrawPathCreator.PathDirection = 1;
+            }
+
+            return;
+        }
+
+        if (HasPlatformInfrontOfPlayer())
+        {
+            return;
+        }
+
+        animator?.SetBool(RunnerAnimatorParameters.Fall, true);
+        fallCheck = false;
+    }
+
+    private bool HasPlatformInfrontOfPlayer()
+    {
+        if (!Raycast(Node.Position + new Vector3(0f, 0.85f, 0.5f), -Vector3.UnitY, 0.4f, PlatformMask, out _))
+        {
+            return false;
+        }
+
+        animator?.SetTrigger(RunnerAnimatorParameters.InstantJump);
+        if (rb is not null)
+        {
+            rb.Velocity = new Vector3(0f, 10f, 2f);
+        }
+
+        return true;
+    }
+
+    private void LiftOutOfRoad()
+    {
+        Vector3 feet = Node.Position;
+        if (!physics.OverlapPoint(feet + new Vector3(0f, FeetProbe, 0f), PlatformMask, out Collider? road)
+            || !road.TryGetWorldBounds(out _, out Vector3 max))
+        {
+            return;
+        }
+
+        // The surface over the feet; the box's top where the ray finds none (a box turned so its top overhangs).
+        float top = max.Y;
+        var above = new Vector3(feet.X, max.Y + 0.1f, feet.Z);
+        if (Raycast(above, -Vector3.UnitY, above.Y - feet.Y, PlatformMask, out RaycastHit hit))
+        {
+            top = hit.Point.Y;
+        }
+
+        Vector3 velocity = rb!.Velocity;
+        rb.Teleport(new Vector3(feet.X, top, feet.Z));
+        rb.Velocity = new Vector3(velocity.X, MathF.Max(velocity.Y, 0f), velocity.Z);
+    }
+
+    private float LowestRoadBottom()
+    {
+        ColliderScratch.Clear();
+        owner.Scene.FindActiveComponents(ColliderScratch);
+        float lowest = float.PositiveInfinity;
+        foreach (Collider collider in ColliderScratch)
+        {
+            if (!collider.IsTrigger && ((1 << collider.Layer) & PlatformMask) != 0 && collider.TryGetWorldBounds(out Vector3 min, out _))
+            {
+                lowest = MathF.Min(lowest, min.Y);
+            }
+        }
+
+        ColliderScratch.Clear();
+        return lowest;
+    }
+}

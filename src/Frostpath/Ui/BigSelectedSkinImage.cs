@@ -1,0 +1,62 @@
+using Frostpath.Base;
+using Frostpath.Economy;
+using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Ui;
+using SkinType = Frostpath.Economy.SkinManager.SkinType;
+
+namespace Frostpath.Ui;
+
+/// <summary>The shop's big picture of the worn skin; follows every skin choice at once.</summary>
+public class BigSelectedSkinImage : Component
+{
+    public Image? skinImage;
+    public string hitmanSkinImage = string.Empty;
+    public string nightcoatSkinImage = string.Empty;
+    public string karatemanSkinImage = string.Empty;
+    public string dribblerSkinImage = string.Empty;
+    public string tinkerSkinImage = string.Empty;
+    public string womanSkinImage = string.Empty;
+    public SkinManager? skinManager;
+
+    private readonly Action<object?> onSelectSkin;
+
+    public BigSelectedSkinImage() => onSelectSkin = OnSelectSkin;
+
+    /// <summary>Shows the picture of <paramref name="skinType"/>; a skin with no picture here leaves the one shown.</summary>
+    public void EnableSelectedSkinImage(SkinType skinType)
+    {
+        string? picture = skinType switch
+        {
+            SkinType.HitMan => hitmanSkinImage,
+            SkinType.Nightcoat => nightcoatSkinImage,
+            SkinType.Karateman => karatemanSkinImage,
+            SkinType.Dribbler => dribblerSkinImage,
+            SkinType.Tinker => tinkerSkinImage,
+            SkinType.Woman => womanSkinImage,
+            _ => null,
+        };
+        if (picture is not null && skinImage is not null)
+        {
+            skinImage.Sprite = picture;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Events.AddEvent(EventName.SelectSkin, onSelectSkin);
+        if (skinManager is not null)
+        {
+            EnableSelectedSkinImage(skinManager.CurrentSkinType);
+        }
+    }
+
+    protected override void OnDisable() => Events.RemoveEvent(EventName.SelectSkin, onSelectSkin);
+
+    private void OnSelectSkin(object? obj)
+    {
+        if (obj is SkinType skinType)
+        {
+            EnableSelectedSkinImage(skinType);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Frostpath.Base;
+
+namespace Frostpath.Ui;
+
+/// <summary>On the shop's close button.</summary>
+public class BtnCloseShop : ScreenButton
+{
+    protected override void OnClick() => BtnClosedShop();
+
+    private static void BtnClosedShop() => Events.InvokeEvent(EventName.ShopClosed, null);
+}

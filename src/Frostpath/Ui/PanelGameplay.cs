@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Frostpath.Base;
+using Frostpath.Drawing;
+using Frostpath.Economy;
+using Frostpath.Engine.Ui;
+using Frostpath.Level;
+using Frostpath.Runners;
+
+namespace Frostpath.Ui;
+
+/// <summary>
+/// The display while a level is played: level number, coins earned, race progress and the tube gauge.
+/// Showing it switches drawing on; hiding it switches drawing off.
+/// </summary>
+public class PanelGameplay : BasePanel
+{
+    public DrawPanelControl? drawPanelControl;
+    public Text? txtCurrentCointAmount;
+    public RectTransform? txtBonus;
+    public Vector3 hiddenTxtBonusPos;
+    public Vector3 shownTxtBonusPos;
+    public RectTransform? progressObject;
+    public Vector3 hiddenProgressObjectPos;
+    public Vector3 shownProgressObjectPos;
+    public Text? txtCurrentLevel;
+    public Image? imgLevelProgressBar;
+    public RectTransform? imgProgressCursor;
+    public RectTransform? imgProgressCursorEnemy;
+    public float minXProgressCursorPosition;
+    public float maxXProgressCursorPosition;
+    public Image? imgTube;
+    public RoadManager? roadManager;
+    public EnemyManager? enemyManager;
+    public LevelManager? levelManager;
+    public CoinManager? coinManager;
+
+    private readonly Action<object?> onCurrentCoinAmountUpdated;
+    private readonly Action<object?> onReachBonusPart;
+
+    public PanelGameplay()
+    {
+        onCurrentCoinAmountUpdated = OnCurrentCoinAmountUpdated;
+        onReachBonusPart = OnReachBonusPart;
+    }
+
+    public void SetProgressUI(float amountPlayer, float amountEnemy)
+    {
+        if (imgLevelProgressBar is not null)
+        {
+            imgLevelProgressBar.FillAmount = amountPlayer;
+        }
+
+        PlaceCursor(imgProgressCursor, amountPlayer);
+        if (imgProgressCursorEnemy is not null)
+        {
+            imgProgressCursorEnemy.Node.SetActive(amountEnemy >= 0f);
+            PlaceCursor(imgProgressCursorEnemy, amountEnemy);
+        }
+    }
+
+    public void SetTubeAmount(float amount)
+    {
+        if (imgTube is not null)
+        {
+            imgTube.FillAmount = amount;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Events.AddEvent(EventName.CurrentCoinAmountUpdated, onCurrentCoinAmountUpdated);
+        Events.AddEvent(EventName.ReachBonusPart, onReachBonusPart);
+        drawPanelControl?.SetLevelEnable(true);
+        if (txtCurrentCointAmount is not null)
+        {
+            txtCurrentCointAmount.Value = "0";
+        }
+
+        if (txtBonus is not null)
+        {
+            txtBonus.AnchoredPosition = new Vector2(hiddenTxtBonusPos.X, hiddenTxtBonusPos.Y);
+        }
+
+        if (progressObject is not null)
+        {
+            progressObject.AnchoredPosition = new Vector2(shownProgressObjectPos.X, shownProgressObjectPos.Y);
+        }
+
+        if (txtCurrentLevel is not null && levelManager is not null)
+        {
+            txtCurrentLevel.Value = "LEVEL " + (levelManager.Level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        SetProgressUI(0f, 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        Events.RemoveEvent(EventName.CurrentCoinAmountUpdated, onCurrentCoinAmountUpdated);
+        Events.RemoveEvent(EventName.ReachBonusPart, onReachBonusPart);
+        drawPanelControl?.SetLevelEnable(false);
+    }
+
+    protected override void Update()
+    {
+        // The first computer runner's share; negative (its cursor hidden) when the level has none.
+        SetProgressUI(roadManager?.GetRoadPassAmount() ?? 0f, enemyManager?.GetRoadPassAmount() ?? -1f);
+        SetTubeAmount(DrawPathCreator.GetTubeLife());
+    }
+
+    private void PlaceCursor(RectTransform? cursor, float amount)
+    {
+        if (cursor is null)
+        {
+            return;
+        }
+
+        float x = minXProgressCursorPosition + ((maxXProgressCursorPosition - minXProgressCursorPosition) * Math.Clamp(amount, 0f, 1f));
+        cursor.AnchoredPosition = cursor.AnchoredPosition with { X = x };
+    }
+
+    private void OnCurrentCoinAmountUpdated(object? obj)
+    {
+        if (obj is int amount && txtCurrentCointAmount is not null)
+        {
+            txtCurrentCointAmount.Value = coinManager?.AmountText(amount) ?? amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void OnReachBonusPart(object? obj)
+    {
+        txtBonus?.TweenAnchorPos(new Vector2(shownTxtBonusPos.X, shownTxtBonusPos.Y), 0.5f);
+        progressObject?.TweenAnchorPos(new Vector2(hiddenProgressObjectPos.X, hiddenProgressObjectPos.Y), 0.5f);
+    }
+}

@@ -1,6 +1,0 @@
-using Frostpath.Engine.Scenes;
-
-/// <summary>Marks a place on a road where a struck runner starts again.</summary>
-public class CheckPoint : Component
-{
-}

@@ -1,7 +1,0 @@
-namespace Pexaro;
-
-public enum AdKind
-{
-    Interstitial,
-    Rewarded,
-}

@@ -1,7 +1,0 @@
-namespace Pexaro;
-
-/// <summary>Where analytics records go: a file on the desktop, a list in tests.</summary>
-public interface IAnalyticsSink
-{
-    void Write(AnalyticsEvent record);
-}

@@ -1,9 +1,0 @@
-namespace UI;
-
-/// <summary>On the settings overlay's close button.</summary>
-public class BtnCloseSettings : ScreenButton
-{
-    public GameSettings? settings;
-
-    protected override void OnClick() => settings?.CloseOverlay();
-}

@@ -1,6 +1,0 @@
-namespace UI;
-
-/// <summary>The skin shop overlay over the menu. Its skin buttons come with the skin catalogue.</summary>
-public class PanelShop : BasePanel
-{
-}
