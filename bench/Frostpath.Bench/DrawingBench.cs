@@ -31,7 +31,7 @@ internal sealed class DrawingBench : IBenchCommand
         var host = new HeadlessHost(scene);
         host.Step();
         parts.Runner.StartLevel();
-        Events.InvokeEvent(EventName.LevelBegin, null);
+        Events.Of(scene).InvokeEvent(EventName.LevelBegin, null);
 
         int frame = 0;
         for (int i = 0; i < WarmupFrames; i++)
@@ -77,9 +77,9 @@ internal sealed class DrawingBench : IBenchCommand
             host.Touches.Move(0, new Vector2(100f + (inStroke * 12f), 500f + (60f * MathF.Sin(inStroke * 0.15f))));
         }
 
-        if (DrawPathCreator.GetTubeLife() < 0.3f)
+        if (ClassWideValues.Of(host.Scene).RemainingTubeLife < 0.3f)
         {
-            LiquidResource.RaiseFillLiquid();
+            LiquidResource.RaiseFillLiquid(host.Scene);
         }
 
         // Keep the runner on the test road's flat start: the bench measures drawing, not the level.

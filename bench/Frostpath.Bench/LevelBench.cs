@@ -71,8 +71,8 @@ internal sealed class LevelBench : IBenchCommand
         bool ended = false;
         Action<object?> onLevelEnd = _ => ended = true;
         Action<object?> onFinish = _ => clock.MarkFinish();
-        Events.AddEvent(EventName.LevelEnd, onLevelEnd);
-        Events.AddEvent(EventName.ReachBonusPart, onFinish);
+        Events.Of(scene).AddEvent(EventName.LevelEnd, onLevelEnd);
+        Events.Of(scene).AddEvent(EventName.ReachBonusPart, onFinish);
         host.Step();
 
         RoadSetDefinition road = definitions[level - 1];
@@ -82,8 +82,8 @@ internal sealed class LevelBench : IBenchCommand
         bot.PlayUntil(() => ended, MaxFrames);
         int frames = clock.Stop();
 
-        Events.RemoveEvent(EventName.LevelEnd, onLevelEnd);
-        Events.RemoveEvent(EventName.ReachBonusPart, onFinish);
+        Events.Of(scene).RemoveEvent(EventName.LevelEnd, onLevelEnd);
+        Events.Of(scene).RemoveEvent(EventName.ReachBonusPart, onFinish);
         if (!report)
         {
             return;

@@ -18,23 +18,27 @@ public class EventRaiseBenchmark
 
     private Action<object?>[] listeners = [];
 
+    private Scene scene = new();
+    private Events bus = null!;
+
     [Params(0, 1, 4, 16)]
     public int Listeners { get; set; }
 
     [GlobalSetup]
     public void SetUp()
     {
-        var scene = new Scene();
+        scene = new Scene();
+        bus = Events.Of(scene);
         listeners = EventSink.Subscribe(scene, Raised, Listeners);
 
         // With no listener the event still exists on the bus, as it does once anything has listened to it.
         Action<object?> passing = EventSink.Listener(scene);
-        Events.AddEvent(Raised, passing);
-        Events.RemoveEvent(Raised, passing);
+        bus.AddEvent(Raised, passing);
+        bus.RemoveEvent(Raised, passing);
     }
 
     [GlobalCleanup]
-    public void CleanUp() => EventSink.Unsubscribe(Raised, listeners);
+    public void CleanUp() => EventSink.Unsubscribe(scene, Raised, listeners);
 
     [Benchmark(Baseline = true)]
     public void DelegateArray()
@@ -47,5 +51,5 @@ public class EventRaiseBenchmark
     }
 
     [Benchmark]
-    public void InvokeEvent() => Events.InvokeEvent(Raised, Payload);
+    public void InvokeEvent() => bus.InvokeEvent(Raised, Payload);
 }

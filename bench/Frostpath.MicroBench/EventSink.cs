@@ -15,17 +15,17 @@ internal sealed class EventSink : Component
         for (int i = 0; i < count; i++)
         {
             listeners[i] = Listener(scene);
-            Events.AddEvent(name, listeners[i]);
+            Events.Of(scene).AddEvent(name, listeners[i]);
         }
 
         return listeners;
     }
 
-    public static void Unsubscribe(EventName name, Action<object?>[] listeners)
+    public static void Unsubscribe(Scene scene, EventName name, Action<object?>[] listeners)
     {
         foreach (Action<object?> listener in listeners)
         {
-            Events.RemoveEvent(name, listener);
+            Events.Of(scene).RemoveEvent(name, listener);
         }
     }
 

@@ -18,20 +18,24 @@ public class EventSubscriptionBenchmark
     private Action<object?>[] others = [];
     private Action<object?> listener = static _ => { };
 
+    private Scene scene = new();
+    private Events bus = null!;
+
     [Params(0, 16)]
     public int Others { get; set; }
 
     [GlobalSetup]
     public void SetUp()
     {
-        var scene = new Scene();
+        scene = new Scene();
+        bus = Events.Of(scene);
         others = EventSink.Subscribe(scene, Subscribed, Others);
         list.AddRange(others);
         listener = EventSink.Listener(scene);
     }
 
     [GlobalCleanup]
-    public void CleanUp() => EventSink.Unsubscribe(Subscribed, others);
+    public void CleanUp() => EventSink.Unsubscribe(scene, Subscribed, others);
 
     [Benchmark(Baseline = true)]
     public void ListAddRemove()
@@ -43,7 +47,7 @@ public class EventSubscriptionBenchmark
     [Benchmark]
     public void AddRemoveEvent()
     {
-        Events.AddEvent(Subscribed, listener);
-        Events.RemoveEvent(Subscribed, listener);
+        bus.AddEvent(Subscribed, listener);
+        bus.RemoveEvent(Subscribed, listener);
     }
 }

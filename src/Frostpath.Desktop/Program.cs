@@ -94,12 +94,18 @@ internal static class Program
     /// <summary>The one place that decides which scene the window runs.</summary>
     private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host) => options.Scene switch
     {
-        SceneChoice.Slice => static scene => GameScene.BuildSlice(scene),
+        SceneChoice.Slice => scene =>
+        {
+            host.Proof?.Observe(scene);
+            GameScene.BuildSlice(scene);
+        }
+        ,
         _ => scene => BuildGame(scene, options, roadSets, watch, host),
     };
 
     private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
+        host.Proof?.Observe(scene);
         GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch);
         host.Proof?.Attach(scene, game);
         if (options.Autoplay)

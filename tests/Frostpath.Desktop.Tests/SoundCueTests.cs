@@ -33,7 +33,7 @@ public sealed class SoundCueTests : GameLoopTestBase
         Assert.True(PlayCurrentLevelToTheFinish());
         Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
         Tap(Game.Screens.NoThanks);
-        Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10));
+        Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 60 * 10));
         Tap(Game.Screens.TapToStart);
         Host.RunFor(1f);
         Events.InvokeEvent(EventName.ReachBonusPart, false);

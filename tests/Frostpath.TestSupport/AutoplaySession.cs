@@ -22,7 +22,6 @@ public sealed class AutoplaySession
 
     public AutoplaySession(IReadOnlyList<RoadSetDefinition>? definitions = null)
     {
-        ClassWideValues.ResetForTests();
         Definitions = definitions ?? RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
         Scene = new Scene(randomSeed: 1) { Store = new MemoryKeyValueStore() };
         Scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
@@ -66,7 +65,7 @@ public sealed class AutoplaySession
         if (Game.Levels.Level != level - 1 || !Game.Screens.TapToStart.IsActiveAndEnabled)
         {
             Game.Levels.Level = level - 1;
-            Events.InvokeEvent(EventName.ReturnToMenu, null);
+            Events.Of(Scene).InvokeEvent(EventName.ReturnToMenu, null);
             Host.Step();
         }
 

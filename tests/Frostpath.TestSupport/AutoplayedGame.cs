@@ -19,7 +19,6 @@ public sealed class AutoplayedGame
     /// <param name="roadSets">The levels' road sets, in order; the shipped ones when null.</param>
     public AutoplayedGame(IKeyValueStore store, int randomSeed = 1, IReadOnlyList<RoadSetDefinition>? roadSets = null)
     {
-        ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed) { Store = store };
         Scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
         Node[] templates = roadSets is null

@@ -50,7 +50,6 @@ public sealed class BotLevelRun
     /// <summary>Plays level <paramref name="level"/> (from 1) of <paramref name="definitions"/> in a fresh game.</summary>
     public static BotLevelRun Play(IReadOnlyList<RoadSetDefinition> definitions, int level, bool drawing = true, bool halfTube = false)
     {
-        ClassWideValues.ResetForTests();
         var scene = new Scene(randomSeed: 1) { Store = new MemoryKeyValueStore() };
         scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
         var roadSets = new List<Node>();
@@ -61,7 +60,7 @@ public sealed class BotLevelRun
 
         GameScene.Game game = GameScene.BuildGame(scene, roadSets);
         game.Levels.Level = level - 1;
-        Events.InvokeEvent(EventName.ReturnToMenu, null);
+        Events.Of(scene).InvokeEvent(EventName.ReturnToMenu, null);
         var host = new HeadlessHost(scene);
         host.Step();
         var run = new BotLevelRun(definitions[level - 1]);
@@ -69,7 +68,7 @@ public sealed class BotLevelRun
         bot.HalfTube = halfTube;
         bool? playerFirst = null;
         Action<object?> onFinish = payload => playerFirst ??= (bool)payload!;
-        Events.AddEvent(EventName.ReachBonusPart, onFinish);
+        Events.Of(scene).AddEvent(EventName.ReachBonusPart, onFinish);
         try
         {
             if (!drawing)
@@ -111,7 +110,7 @@ public sealed class BotLevelRun
         }
         finally
         {
-            Events.RemoveEvent(EventName.ReachBonusPart, onFinish);
+            Events.Of(scene).RemoveEvent(EventName.ReachBonusPart, onFinish);
         }
 
         return run;

@@ -6,19 +6,24 @@ namespace Frostpath.TestSupport;
 /// Listens to every event of the bus and keeps the raises in order. Subscribe it after the components
 /// under test when the order against their listeners matters.
 /// </summary>
-public sealed class EventRecorder : IDisposable
+public sealed class EventRecorder
 {
     private readonly List<RecordedEvent> records = [];
     private readonly List<(EventName Name, Action<object?> Listener)> subscriptions = [];
 
-    public EventRecorder()
+    private readonly Events bus;
+
+    /// <summary>Listens to <paramref name="bus"/>, a scene's bus (<see cref="Events.Of"/>).</summary>
+    public EventRecorder(Events bus)
     {
+        ArgumentNullException.ThrowIfNull(bus);
+        this.bus = bus;
         foreach (EventName name in Enum.GetValues<EventName>())
         {
             // One target per event, so each listener knows which event it heard.
             Action<object?> listener = new Channel(this, name).Record;
             subscriptions.Add((name, listener));
-            Events.AddEvent(name, listener);
+            bus.AddEvent(name, listener);
         }
     }
 
@@ -67,11 +72,12 @@ public sealed class EventRecorder : IDisposable
 
     public void Clear() => records.Clear();
 
-    public void Dispose()
+    /// <summary>Stops listening: what the bus raises from now on is not recorded.</summary>
+    public void Stop()
     {
         foreach ((EventName name, Action<object?> listener) in subscriptions)
         {
-            Events.RemoveEvent(name, listener);
+            bus.RemoveEvent(name, listener);
         }
 
         subscriptions.Clear();

@@ -21,7 +21,7 @@ public abstract class GameLoopTestBase : GameTestBase
         }
 
         Definitions = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
-        Recorder = new EventRecorder();
+        Recorder = new EventRecorder(Events);
         Game = GameScene.BuildGame(Scene, [.. Definitions.Select(d => RoadSetLoader.BuildTemplate(Scene, d))]);
         Host.Step();
     }

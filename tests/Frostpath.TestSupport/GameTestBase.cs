@@ -1,18 +1,20 @@
+using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Economy;
 using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
+using Frostpath.Platform;
 
 namespace Frostpath.TestSupport;
 
 /// <summary>
-/// A fresh bus, scene and headless host for each test, on the screen the game is authored for. The bus is process-wide, so it is cleared on the
-/// way in and on the way out.
+/// A fresh scene (with its own bus and shared values) and headless host for each test, on the screen the game is
+/// authored for. What the game's classes share is reached under their names, as a component reaches it.
 /// </summary>
-public abstract class GameTestBase : IDisposable
+public abstract class GameTestBase
 {
     protected GameTestBase(int randomSeed = 1)
     {
-        ClassWideValues.ResetForTests();
         Scene = new Scene(randomSeed);
         Scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
         Host = new HeadlessHost(Scene);
@@ -22,5 +24,16 @@ public abstract class GameTestBase : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    public void Dispose() => ClassWideValues.ResetForTests();
+    /// <summary>The values the game's classes share in this test's scene.</summary>
+    protected ClassWideValues ClassWide => ClassWideValues.Of(Scene);
+
+    protected Events Events => ClassWide.Events;
+
+    protected TimeControl TimeControl => ClassWide.TimeControl;
+
+    protected AdManager AdManager => ClassWide.AdManager;
+
+    protected CustomAdManager CustomAdManager => ClassWide.CustomAdManager;
+
+    protected Analytics Analytics => ClassWide.Analytics;
 }

@@ -22,7 +22,7 @@ public static class SessionFingerprint
         var text = new StringWriter(CultureInfo.InvariantCulture);
         using var trace = new EventTrace(new JsonLineWriter(text));
         int frame = 0;
-        Events.Observer = (name, payload) => trace.Write(frame, session.Scene.Time.TimeAsDouble, name, payload);
+        Events.Of(session.Scene).Observer = (name, payload) => trace.Write(frame, session.Scene.Time.TimeAsDouble, name, payload);
         try
         {
             int count = session.Definitions.Count;
@@ -46,7 +46,7 @@ public static class SessionFingerprint
         }
         finally
         {
-            Events.Observer = null;
+            Events.Of(session.Scene).Observer = null;
         }
     }
 

@@ -18,7 +18,7 @@ public abstract class SliceTestBase : GameTestBase
     protected SliceTestBase(bool debugStart = false)
     {
         Parts = GameScene.BuildSlice(Scene, debugStart);
-        Recorder = new EventRecorder();
+        Recorder = new EventRecorder(Events);
         Host.Step();
     }
 

@@ -204,11 +204,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 log.WriteLine($"frostpath: cannot create the data folder {dataFolder}: {e.Message}");
             }
 
-            Analytics.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, "analytics.jsonl"), log);
+            Analytics.Of(Scene).Sink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, "analytics.jsonl"), log);
         }
 
-        AdManager.Instance.InterstitialAvailable = options.AdsAvailable;
-        AdManager.Instance.RewardedAvailable = options.AdsAvailable;
+        AdManager.Of(Scene).InterstitialAvailable = options.AdsAvailable;
+        AdManager.Of(Scene).RewardedAvailable = options.AdsAvailable;
 
         UpdateScreenSize();
         buildScene(Scene);
@@ -330,10 +330,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// </summary>
     protected override void PresentTakenFrame()
     {
-        if (AdManager.Instance.IsShowing)
+        if (AdManager.Of(Scene).IsShowing)
         {
-            adOverlay!.Update(AdManager.Instance, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!AdManager.Instance.IsShowing)
+            adOverlay!.Update(AdManager.Of(Scene), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!AdManager.Of(Scene).IsShowing)
             {
                 Proof?.Note(DesktopAction.AdClosedEarly);
             }
@@ -469,7 +469,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         pauseOverlay!.Reset();
 
         // Not over an advertisement: it takes the frames the settings would need, and draws over them.
-        pauseOverlay.OffersSettings = settings is not null && !AdManager.Instance.IsShowing;
+        pauseOverlay.OffersSettings = settings is not null && !AdManager.Of(Scene).IsShowing;
         if (options.LogTouches)
         {
             output.WriteLine(value ? PausedLine : ResumedLine);
@@ -585,9 +585,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         {
             (runnerReport ??= new RunnerReport(output)).Write(Scene, sceneRenderer.Camera, width, height);
         }
-        if (AdManager.Instance.IsShowing)
+        if (AdManager.Of(Scene).IsShowing)
         {
-            adOverlay!.Draw(AdManager.Instance, width, height);
+            adOverlay!.Draw(AdManager.Of(Scene), width, height);
         }
 
         if (paused && settings is not { IsOverlayOpen: true })

@@ -27,6 +27,7 @@ public sealed class Scene
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
     private readonly List<SceneSystem> systems = [];
+    private readonly List<object> sharedValues = [];
 
     // Phases walk this copy, so a system added mid-phase joins from the next phase on.
     private SceneSystem[] systemPhaseOrder = [];
@@ -134,6 +135,28 @@ public sealed class Scene
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this scene, made by <paramref name="create"/> at its first use. What a game would otherwise keep
+    /// process-wide (its event bus, flags that many components read) lives here, so that two scenes in one
+    /// process never see each other's. A lookup walks a short list: callers on a per-frame path keep the result.
+    /// </summary>
+    public T Shared<T>(Func<Scene, T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        foreach (object value in sharedValues)
+        {
+            if (value is T match)
+            {
+                return match;
+            }
+        }
+
+        T made = create(this);
+        sharedValues.Add(made);
+        return made;
     }
 
     /// <summary>Copies <paramref name="template"/> and its subtree at a world position and rotation, under <paramref name="parent"/> or at the top.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Drawing;
 using Frostpath.Engine.Input;
@@ -17,7 +18,7 @@ namespace Frostpath.Autoplay;
 /// draws shorter, while the tube is low. Between races it taps the screens' buttons: start, no thanks, retry.
 /// Its finger goes to <see cref="Fingers"/>, which the host reads as it reads a real finger.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed class AutoPlayer : GameComponent
 {
     /// <summary>How far ahead of the runner it looks, and the spacing of its looks.</summary>
     public const float LookDistance = 9f;
@@ -104,7 +105,7 @@ public sealed class AutoPlayer : Component
     public int ButtonsTapped { get; private set; }
 
     /// <summary>Tube it may still spend: all of it, or what is above the half with <see cref="HalfTube"/>.</summary>
-    public float UsableTube => MathF.Max(0f, DrawPathCreator.GetTubeLife() - (HalfTube ? 0.5f : 0f));
+    public float UsableTube => MathF.Max(0f, ClassWide.RemainingTubeLife - (HalfTube ? 0.5f : 0f));
 
     /// <summary>Lifts its finger and stops for good: a person has taken over.</summary>
     public void Stop()
@@ -165,7 +166,7 @@ public sealed class AutoPlayer : Component
             Scene.FindActiveComponents(spikeButtons);
             TubeSpent = 0f;
             coveredUntil = float.NegativeInfinity;
-            lastTube = DrawPathCreator.GetTubeLife();
+            lastTube = ClassWide.RemainingTubeLife;
             RaceChanged?.Invoke(false, false);
         }
         else if (!playing && wasPlaying)
@@ -173,7 +174,7 @@ public sealed class AutoPlayer : Component
             RaceChanged?.Invoke(true, runner.IsInBonusLevel);
         }
 
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         if (playing && tube < lastTube)
         {
             TubeSpent += lastTube - tube;

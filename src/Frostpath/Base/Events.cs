@@ -1,37 +1,36 @@
+using Frostpath.Engine.Scenes;
+
 namespace Frostpath.Base;
 
 /// <summary>
-/// The process-wide event bus. Listeners run at once, on the raiser's (main) thread, in subscription
-/// order, before the raise returns. Two listeners with the same target and method are the same
-/// listener, so a component may unsubscribe with a freshly created delegate.
+/// A scene's event bus. Listeners run at once, on the raiser's (main) thread, in subscription order, before the
+/// raise returns. Two listeners with the same target and method are the same listener, so a component may
+/// unsubscribe with a freshly created delegate.
 /// </summary>
-public static class Events
+public sealed class Events
 {
-    private static Dictionary<int, TarnEvent>? _EventList;
-    private static bool _IsInitialized;
+    private Dictionary<int, TarnEvent>? _EventList;
 
     /// <summary>Told of every raise before its listeners run, subscribed or not (traces and scripted checks); null costs nothing.</summary>
-    public static Action<EventName, object?>? Observer { get; set; }
+    public Action<EventName, object?>? Observer { get; set; }
 
-    public static void AddEvent(EventName name, Action<object?> action)
+    /// <summary>The bus of <paramref name="scene"/>.</summary>
+    public static Events Of(Scene scene) => ClassWideValues.Of(scene).Events;
+
+    public void AddEvent(EventName name, Action<object?> action)
     {
         // A null entry would break every later raise of the event; refuse it here, where the fault is.
         ArgumentNullException.ThrowIfNull(action);
-        Initialize();
-        _EventList![(int)name].Add(action);
+        Initialize()[(int)name].Add(action);
     }
 
-    public static void RemoveEvent(EventName name, Action<object?> action)
-    {
-        Initialize();
-        _EventList![(int)name].Remove(action);
-    }
+    public void RemoveEvent(EventName name, Action<object?> action) => Initialize()[(int)name].Remove(action);
 
     /// <summary>The event object of <paramref name="name"/>, or null while nothing has subscribed yet.</summary>
-    public static TarnEvent? GetEvent(EventName name) =>
+    public TarnEvent? GetEvent(EventName name) =>
         _EventList is not null && _EventList.TryGetValue((int)name, out TarnEvent? tarnEvent) ? tarnEvent : null;
 
-    public static void InvokeEvent(EventName name, object? param)
+    public void InvokeEvent(EventName name, object? param)
     {
         Observer?.Invoke(name, param);
         if (_EventList is not null && _EventList.TryGetValue((int)name, out TarnEvent? tarnEvent))
@@ -40,19 +39,11 @@ public static class Events
         }
     }
 
-    /// <summary>Forgets every subscription: the bus outlives scenes, and each test needs a clean one.</summary>
-    internal static void ResetForTests()
+    private Dictionary<int, TarnEvent> Initialize()
     {
-        _EventList = null;
-        _IsInitialized = false;
-        Observer = null;
-    }
-
-    private static void Initialize()
-    {
-        if (_IsInitialized)
+        if (_EventList is { } built)
         {
-            return;
+            return built;
         }
 
         var table = new Dictionary<int, TarnEvent>();
@@ -62,6 +53,6 @@ public static class Events
         }
 
         _EventList = table;
-        _IsInitialized = true;
+        return table;
     }
 }

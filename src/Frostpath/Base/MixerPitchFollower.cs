@@ -1,5 +1,4 @@
 using Frostpath.Engine.Audio;
-using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Base;
 
@@ -8,7 +7,7 @@ namespace Frostpath.Base;
 /// is set to the time scale, and the music's drifts, in real time, a share of the way towards it (unless the
 /// time-scale service has been given a music pitch of its own).
 /// </summary>
-public class MixerPitchFollower : Component
+public class MixerPitchFollower : GameComponent
 {
     /// <summary>How much of the slow down the music takes: 0 none, 1 all of it.</summary>
     public float musicShare = 0.2f;

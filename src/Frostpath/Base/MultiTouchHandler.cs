@@ -49,9 +49,11 @@ public class MultiTouchHandler : ScriptBase
     }
 
     /// <summary>The current swipe direction: screen right is world +x, screen up world +z; zero when no touch is followed.</summary>
-    public static Vector3 InputDirection { get; private set; }
-
-    internal static void ResetForTests() => InputDirection = Vector3.Zero;
+    public Vector3 InputDirection
+    {
+        get => ClassWide.InputDirection;
+        private set => ClassWide.InputDirection = value;
+    }
 
     protected override void OnEnable()
     {

@@ -7,7 +7,7 @@ namespace Frostpath.Base;
 /// and drops them, with the component's routines, each time the component is deactivated or destroyed, so
 /// a component that subscribes on every activation never piles up listeners however often it is toggled.
 /// </summary>
-public abstract class ScriptBase : Component
+public abstract class ScriptBase : GameComponent
 {
     private readonly List<EventRegistry> eventList = [];
 

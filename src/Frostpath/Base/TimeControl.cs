@@ -1,20 +1,23 @@
+using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Timing;
 
 namespace Frostpath.Base;
 
 /// <summary>
-/// Asks the scene's <see cref="TimeController"/> for smooth changes of the time scale, with the physics step and
+/// A scene's time control: asks its <see cref="TimeController"/> for smooth changes of the time scale, with the physics step and
 /// the effects' pitch following. Without a controller the change requests are refused quietly; so is a rise from a
 /// scale of 0, which scaled time could never carry.
 /// </summary>
-public static class TimeControl
+public sealed class TimeControl
 {
     /// <summary>The physics step at normal speed; the step follows the time scale in proportion.</summary>
     public const float NormalStepLength = 0.02f;
 
-#pragma warning disable CA2211 // The one controller of the scene, replaced when a newer one starts.
-    public static TimeController? instance;
-#pragma warning restore CA2211
+    /// <summary>The one controller of the scene, replaced when a newer one starts.</summary>
+    public TimeController? instance;
+
+    /// <summary>The time control of <paramref name="scene"/>.</summary>
+    public static TimeControl Of(Scene scene) => ClassWideValues.Of(scene).TimeControl;
 
     /// <summary>How a request treats a change already under way.</summary>
     public enum ControlType
@@ -24,7 +27,7 @@ public static class TimeControl
         Immediate = 2,
     }
 
-    public static void SmoothChangeTimeScale(float timeScale, float speed, ControlType type, bool changeMixers, float delay)
+    public void SmoothChangeTimeScale(float timeScale, float speed, ControlType type, bool changeMixers, float delay)
     {
         if (Admit(type, timeScale, delay) is { } controller)
         {
@@ -32,7 +35,7 @@ public static class TimeControl
         }
     }
 
-    public static void Normalize(float speed, ControlType type, bool changeMixers)
+    public void Normalize(float speed, ControlType type, bool changeMixers)
     {
         if (Admit(type, 1f, 0f) is { } controller)
         {
@@ -40,14 +43,14 @@ public static class TimeControl
         }
     }
 
-    public static void SmoothChangeThenNormalize(float timeScale, float speed, ControlType type, bool changeMixers) =>
+    public void SmoothChangeThenNormalize(float timeScale, float speed, ControlType type, bool changeMixers) =>
         SmoothChangeThenNormalize(timeScale, speed, speed, 0f, type, changeMixers);
 
-    public static void SmoothChangeThenNormalize(float timeScale, float timeChangeSpeed, float normalizeSpeed, ControlType type, bool changeMixers) =>
+    public void SmoothChangeThenNormalize(float timeScale, float timeChangeSpeed, float normalizeSpeed, ControlType type, bool changeMixers) =>
         SmoothChangeThenNormalize(timeScale, timeChangeSpeed, normalizeSpeed, 0f, type, changeMixers);
 
     /// <summary>The return to 1 waits <paramref name="waitTimeBeforeNormalize"/> real seconds at the reached scale.</summary>
-    public static void SmoothChangeThenNormalize(float timeScale, float timeChangeSpeed, float normalizeSpeed, float waitTimeBeforeNormalize, ControlType type, bool changeMixers)
+    public void SmoothChangeThenNormalize(float timeScale, float timeChangeSpeed, float normalizeSpeed, float waitTimeBeforeNormalize, ControlType type, bool changeMixers)
     {
         if (Admit(type, timeScale, 0f) is { } controller)
         {
@@ -58,7 +61,7 @@ public static class TimeControl
     }
 
     /// <summary>Stops every change and sets the scale and the step of the controller's clock at once.</summary>
-    public static void SetImmediately(float timeScale, bool changeMixers)
+    public void SetImmediately(float timeScale, bool changeMixers)
     {
         if (instance is { } controller)
         {
@@ -70,7 +73,7 @@ public static class TimeControl
     /// As <see cref="SetImmediately(float, bool)"/> for a given clock: each scene has its own, so without a
     /// controller this is the way to still set the scale and the step.
     /// </summary>
-    public static void SetImmediately(GameTime time, float timeScale, bool changeMixers)
+    public void SetImmediately(GameTime time, float timeScale, bool changeMixers)
     {
         instance?.StopAll();
         time.TimeScale = timeScale;
@@ -81,21 +84,19 @@ public static class TimeControl
         }
     }
 
-    public static void ResetMixers() => instance?.ResetMixers();
+    public void ResetMixers() => instance?.ResetMixers();
 
-    public static void SetMusicMixerPitchToScale(float speed, bool useCurrent, float targetScale) =>
+    public void SetMusicMixerPitchToScale(float speed, bool useCurrent, float targetScale) =>
         instance?.SetMusicMixerToScale(speed, useCurrent, targetScale);
 
     /// <summary>The last fixed music pitch target; normal pitch without a controller.</summary>
-    public static float GetLastMusicMixerScale() => instance?.GetLastMusicMixerPitchScale() ?? 1f;
+    public float GetLastMusicMixerScale() => instance?.GetLastMusicMixerPitchScale() ?? 1f;
 
     /// <summary>Sets the physics step to the normal step times the time scale (never below the clock's shortest).</summary>
     internal static void FollowScale(GameTime time) =>
         time.FixedDeltaTime = MathF.Max(NormalStepLength * time.TimeScale, GameTime.MinimumFixedDeltaTime);
 
-    internal static void ResetForTests() => instance = null;
-
-    private static TimeController? Admit(ControlType type, float timeScale, float delay)
+    private TimeController? Admit(ControlType type, float timeScale, float delay)
     {
         if (instance is not { } controller || !(timeScale >= 0f) || float.IsInfinity(timeScale))
         {

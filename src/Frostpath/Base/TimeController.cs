@@ -1,7 +1,6 @@
 using System.Collections;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Routines;
-using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Base;
 
@@ -10,7 +9,7 @@ namespace Frostpath.Base;
 /// time: a change waits until the controller is free, claims it, ramps the scale (the physics step and, when asked,
 /// the effects' pitch following), snaps to its target and frees it. It also eases the music's pitch in real time.
 /// </summary>
-public class TimeController : Component
+public class TimeController : GameComponent
 {
     /// <summary>Below this a fall towards 0 counts as arrived: the game stands still to the eye, and the fall never would arrive otherwise.</summary>
     public const float StandStillScale = 0.001f;

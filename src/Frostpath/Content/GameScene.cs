@@ -9,7 +9,6 @@ using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
 using Frostpath.Level;
 using Frostpath.Obstacles;
-using Frostpath.Platform;
 using Frostpath.RoadSets;
 using Frostpath.Runners;
 using Frostpath.Settings;
@@ -116,7 +115,7 @@ public static class GameScene
         if (testLevel is not null)
         {
             // Asking for a level at launch is the development setting in which test mode applies.
-            LevelManager.IsEditor = true;
+            ClassWideValues.Of(scene).IsEditor = true;
         }
 
         CoinManager coins = scene.CreateNode("CoinManager").AddComponent(new CoinManager { earningPerCollectedCoin = 10 });
@@ -189,9 +188,10 @@ public static class GameScene
     /// </summary>
     public static void WireAdvertisements(Scene scene)
     {
-        AdManager.Instance.Attach(scene);
-        CustomAdManager.GameScene = scene;
-        scene.FrameGate = AdManager.Instance.TryTakeFrame;
+        ClassWideValues classWide = ClassWideValues.Of(scene);
+        classWide.AdManager.Attach(scene);
+        classWide.CustomAdManager.GameScene = scene;
+        scene.FrameGate = classWide.AdManager.TryTakeFrame;
     }
 
     /// <summary>Everything of the slice but the road and the start: for scenes that bring their own roads.</summary>

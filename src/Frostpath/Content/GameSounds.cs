@@ -99,13 +99,7 @@ public class GameSounds : ScriptBase
         {
             nextSawRefresh = Time.UnscaledTime + SawRefreshSeconds;
             saws.Clear();
-            foreach (SawSpin saw in SawSpin.Active)
-            {
-                if (ReferenceEquals(saw.Node.Scene, Scene))
-                {
-                    saws.Add(saw);
-                }
-            }
+            saws.AddRange(ClassWide.ActiveSaws);
         }
 
         float nearest = float.MaxValue;

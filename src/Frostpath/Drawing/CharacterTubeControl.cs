@@ -69,7 +69,7 @@ public class CharacterTubeControl : ScriptBase
             }
 
             // The spray only runs while there is liquid for more than two frames' worth of it.
-            if (DrawPathCreator.GetTubeLife() > 2f * dt)
+            if (ClassWide.RemainingTubeLife > 2f * dt)
             {
                 if (!particle.IsEmitting)
                 {
@@ -89,7 +89,7 @@ public class CharacterTubeControl : ScriptBase
 
     private void SetTubeSize()
     {
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         bublesMat?.SetFloat(MaterialProperties.Scale, -tube);
         if (liquidTransform is not null)
         {

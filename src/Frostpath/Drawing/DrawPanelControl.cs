@@ -3,14 +3,11 @@ using Frostpath.Base;
 namespace Frostpath.Drawing;
 
 /// <summary>
-/// The drawing panel on the lower screen: owns whether the pointer is on it (<see cref="IsValidToDraw"/>)
+/// The drawing panel on the lower screen: owns whether the pointer is on it (<see cref="ClassWideValues.IsValidToDraw"/>)
 /// and shows the finger's stroke through the canvas line, cleared when a stroke begins and faded when it ends.
 /// </summary>
 public class DrawPanelControl : ScriptBase
 {
-    /// <summary>The pointer is on the drawing panel. Set only through <see cref="SetValid"/>.</summary>
-    public static bool IsValidToDraw { get; private set; }
-
     public CanvasLineRenderer? canvasLineRenderer;
 
     private bool drew;
@@ -18,13 +15,10 @@ public class DrawPanelControl : ScriptBase
 
     public bool IsShowingStroke => drew;
 
-    public void SetValid(bool isValid) => IsValidToDraw = isValid;
+    public void SetValid(bool isValid) => ClassWide.IsValidToDraw = isValid;
 
     /// <summary>The gameplay screen calls this with true when it shows and false when it hides.</summary>
     public void SetLevelEnable(bool playing) => isPlaying = playing;
-
-    /// <summary>Forgets the class-wide flag; the value outlives scenes, and each test needs a clean one.</summary>
-    internal static void ResetForTests() => IsValidToDraw = false;
 
     protected override void OnEnable()
     {
@@ -38,7 +32,7 @@ public class DrawPanelControl : ScriptBase
     /// <summary>The panel shows and hides with the gameplay screen, so this runs once per level.</summary>
     private void CheckIfDrawable(object? param)
     {
-        if (IsValidToDraw && isPlaying)
+        if (ClassWide.IsValidToDraw && isPlaying)
         {
             drew = true;
             CleanLine(0f);
@@ -47,7 +41,7 @@ public class DrawPanelControl : ScriptBase
 
     private void DrawLine(object? param)
     {
-        if (IsValidToDraw && drew)
+        if (ClassWide.IsValidToDraw && drew)
         {
             canvasLineRenderer?.CreatePoint(false);
         }

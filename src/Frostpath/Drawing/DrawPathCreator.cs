@@ -35,11 +35,6 @@ public class DrawPathCreator : ScriptBase
     private const int LockSteps = 5;
     private const int NoFinger = -1;
 
-    /// <summary>Sign of +z toward which runners off the ice turn; 0 until the first rightward stroke or landing.</summary>
-    public static int PathDirection;
-
-    private static float remainingTubeLife;
-
     public RunnerController? runnerController;
     public Node? target;
     public Vector3 targetOffset;
@@ -86,12 +81,10 @@ public class DrawPathCreator : ScriptBase
     /// <summary>A stroke is in progress: its touch began on the panel and has not ended.</summary>
     public bool IsCreating => strokeFinger != NoFinger;
 
-    public static float GetTubeLife() => remainingTubeLife;
-
-    internal static void ResetForTests()
+    private float TubeLife
     {
-        PathDirection = 0;
-        remainingTubeLife = 0f;
+        get => ClassWide.RemainingTubeLife;
+        set => ClassWide.RemainingTubeLife = value;
     }
 
     protected override void OnEnable()
@@ -103,13 +96,13 @@ public class DrawPathCreator : ScriptBase
         AddEvent(EventName.LevelBegin, OnLevelBegin);
         AddEvent(EventName.LevelEnd, OnLevelEnd);
         AddEvent(EventName.ReachBonusPart, OnReachBonusPart);
-        LiquidResource.FillLiquid.Add(onFillLiquid);
+        ClassWide.FillLiquid.Add(onFillLiquid);
 
         instantiatedObjects ??= new List<Node>(poolSize + 1);
         spareBlocks ??= MakeSpareBlocks();
         targetRB = target?.GetComponent<RigidBody>();
         targetAnimator = target?.GetComponent<Animator>();
-        remainingTubeLife = tubeStartAmount;
+        TubeLife = tubeStartAmount;
         screenScaleRate = ScreenScaleRate();
     }
 
@@ -122,14 +115,14 @@ public class DrawPathCreator : ScriptBase
         }
 
         base.OnDisable();
-        LiquidResource.FillLiquid.Remove(onFillLiquid);
+        ClassWide.FillLiquid.Remove(onFillLiquid);
     }
 
     protected override void Update()
     {
         if (!isInBonuesLevel && isPlaying && runnerController is { HasHittedPlatform: true })
         {
-            remainingTubeLife = MathF.Min(remainingTubeLife + (Time.DeltaTime * RefillPerSecond * tubeRefillMultiplier), 1f);
+            TubeLife = MathF.Min(TubeLife + (Time.DeltaTime * RefillPerSecond * tubeRefillMultiplier), 1f);
         }
     }
 
@@ -141,7 +134,7 @@ public class DrawPathCreator : ScriptBase
     private void BeginCreate(object? param)
     {
         // One stroke at a time, drawn by the finger that began it.
-        if (IsCreating || !DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f || target is null)
+        if (IsCreating || !ClassWide.IsValidToDraw || !isPlaying || TubeLife <= 0f || target is null)
         {
             return;
         }
@@ -177,7 +170,7 @@ public class DrawPathCreator : ScriptBase
             return;
         }
 
-        if (!DrawPanelControl.IsValidToDraw || !isPlaying || remainingTubeLife <= 0f)
+        if (!ClassWide.IsValidToDraw || !isPlaying || TubeLife <= 0f)
         {
             EndCreate(param);
             return;
@@ -190,7 +183,7 @@ public class DrawPathCreator : ScriptBase
 
         if (!directionSet && d.X > 0f)
         {
-            PathDirection = 1;
+            ClassWide.PathDirection = 1;
             directionSet = true;
         }
 
@@ -227,8 +220,8 @@ public class DrawPathCreator : ScriptBase
                 return;
             }
 
-            remainingTubeLife = MathF.Max(remainingTubeLife - (BlockCost * tubeUseMultiplier), 0f);
-            if (remainingTubeLife <= 0f)
+            TubeLife = MathF.Max(TubeLife - (BlockCost * tubeUseMultiplier), 0f);
+            if (TubeLife <= 0f)
             {
                 return;
             }
@@ -394,7 +387,7 @@ public class DrawPathCreator : ScriptBase
 
     private void OnLevelBegin(object? param)
     {
-        remainingTubeLife = tubeStartAmount;
+        TubeLife = tubeStartAmount;
         isPlaying = true;
         isInBonuesLevel = false;
     }
@@ -403,5 +396,5 @@ public class DrawPathCreator : ScriptBase
 
     private void OnReachBonusPart(object? param) => isInBonuesLevel = true;
 
-    private void OnFillLiquid() => remainingTubeLife = MathF.Min(remainingTubeLife + extraTubeFillAmount, 1f);
+    private void OnFillLiquid() => TubeLife = MathF.Min(TubeLife + extraTubeFillAmount, 1f);
 }

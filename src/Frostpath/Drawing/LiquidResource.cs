@@ -1,26 +1,25 @@
+using Frostpath.Base;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Drawing;
 
 /// <summary>
-/// A refill pick-up on the road. The player's runner taking it calls the class-wide refill signal
-/// <see cref="FillLiquid"/> and the pick-up disappears; a computer runner only takes it away.
+/// A refill pick-up on the road. The player's runner taking it calls the scene's refill signal
+/// <see cref="ClassWideValues.FillLiquid"/> and the pick-up disappears; a computer runner only takes it away.
 /// </summary>
-public class LiquidResource : Component, ITriggerListener
+public class LiquidResource : GameComponent, ITriggerListener
 {
-    /// <summary>The refill signal: called in the order the callbacks were added; added and removed by value.</summary>
-    public static readonly List<Action> FillLiquid = [];
-
-    private static readonly Stack<Action[]> SpareCopies = new(4);
-
     /// <summary>
     /// Calls each callback that was there when the raise began, once, whatever the callbacks add or remove
     /// meanwhile; callbacks added during the raise hear the next one.
     /// </summary>
-    public static void RaiseFillLiquid()
+    public static void RaiseFillLiquid(Scene scene)
     {
-        int count = FillLiquid.Count;
+        ClassWideValues values = ClassWideValues.Of(scene);
+        List<Action> fillLiquid = values.FillLiquid;
+        Stack<Action[]> spareCopies = values.SpareFillCopies;
+        int count = fillLiquid.Count;
         if (count == 0)
         {
             return;
@@ -28,13 +27,13 @@ public class LiquidResource : Component, ITriggerListener
 
         // A copy of our own, one per nested raise: the list may change under the loop, and a raise allocates
         // nothing (a shared pool may drop its arrays on a collection and make them again mid-race).
-        Action[] callbacks = SpareCopies.Count > 0 ? SpareCopies.Pop() : [];
+        Action[] callbacks = spareCopies.Count > 0 ? spareCopies.Pop() : [];
         if (callbacks.Length < count)
         {
             callbacks = new Action[Math.Max(count, 2 * callbacks.Length)];
         }
 
-        FillLiquid.CopyTo(callbacks);
+        fillLiquid.CopyTo(callbacks);
         try
         {
             for (int i = 0; i < count; i++)
@@ -45,7 +44,7 @@ public class LiquidResource : Component, ITriggerListener
         finally
         {
             Array.Clear(callbacks, 0, count);
-            SpareCopies.Push(callbacks);
+            spareCopies.Push(callbacks);
         }
     }
 
@@ -54,7 +53,7 @@ public class LiquidResource : Component, ITriggerListener
         switch (other.Node.Tag)
         {
             case GameTags.Player:
-                RaiseFillLiquid();
+                RaiseFillLiquid(Scene);
                 Node.SetActive(false);
                 break;
             case GameTags.Enemy:
@@ -62,6 +61,4 @@ public class LiquidResource : Component, ITriggerListener
                 break;
         }
     }
-
-    internal static void ResetForTests() => FillLiquid.Clear();
 }

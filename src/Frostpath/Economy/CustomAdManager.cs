@@ -4,46 +4,49 @@ using Frostpath.Platform;
 namespace Frostpath.Economy;
 
 /// <summary>
-/// The game's one gateway to advertisements. Interstitials are kept at least 30 seconds of game time apart
-/// (scaled time: slow motion counts less and time inside an advertisement not at all); rewarded ones pass
-/// straight through when one is available.
+/// The game's one gateway to advertisements, one per scene. Interstitials are kept at least 30 seconds of game
+/// time apart (scaled time: slow motion counts less and time inside an advertisement not at all); rewarded ones
+/// pass straight through when one is available.
 /// </summary>
-public class CustomAdManager : Component
+public sealed class CustomAdManager
 {
-    public static int interstitialInterval = 30;
+    public int interstitialInterval = 30;
 
-    private static float lastIntersitialDisplayTime;
+    private readonly AdManager ads;
+    private float lastIntersitialDisplayTime;
+
+    public CustomAdManager(AdManager ads)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        this.ads = ads;
+    }
 
     /// <summary>The game clock the interval is measured on; set when the scene is built.</summary>
-    public static Scene? GameScene { get; set; }
+    public Scene? GameScene { get; set; }
 
-    public static void DisplayInterstitial(string source, Action? closeCallBack)
+    private float GameTime => GameScene?.Time.Time ?? 0f;
+
+    /// <summary>The gateway of <paramref name="scene"/>.</summary>
+    public static CustomAdManager Of(Scene scene) => ClassWideValues.Of(scene).CustomAdManager;
+
+    public void DisplayInterstitial(string source, Action? closeCallBack)
     {
         float t = GameTime;
-        if (t < lastIntersitialDisplayTime + interstitialInterval || !AdManager.Instance.IsInterstitialAvailable())
+        if (t < lastIntersitialDisplayTime + interstitialInterval || !ads.IsInterstitialAvailable())
         {
             closeCallBack?.Invoke();
             return;
         }
 
-        AdManager.Instance.ShowInterstitialAd(source, closeCallBack);
+        ads.ShowInterstitialAd(source, closeCallBack);
         lastIntersitialDisplayTime = GameTime;
     }
 
-    public static void DisplayRewarded(string source, Action<bool>? rewardedCallback, Action? closedCallback)
+    public void DisplayRewarded(string source, Action<bool>? rewardedCallback, Action? closedCallback)
     {
-        if (AdManager.Instance.IsRewardedAdAvailable())
+        if (ads.IsRewardedAdAvailable())
         {
-            AdManager.Instance.ShowRewardedAd(source, rewardedCallback, closedCallback);
+            ads.ShowRewardedAd(source, rewardedCallback, closedCallback);
         }
     }
-
-    internal static void ResetForTests()
-    {
-        interstitialInterval = 30;
-        lastIntersitialDisplayTime = 0f;
-        GameScene = null;
-    }
-
-    private static float GameTime => GameScene?.Time.Time ?? 0f;
 }

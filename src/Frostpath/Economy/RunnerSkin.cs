@@ -7,7 +7,7 @@ namespace Frostpath.Economy;
 /// On the player's runner: shows the worn skin's model and hides the others, before the first frame, back at
 /// the menu and whenever the worn skin changes. A worn skin with no model here shows <see cref="defaultSkin"/>.
 /// </summary>
-public class RunnerSkin : Component
+public class RunnerSkin : GameComponent
 {
     public SkinManager? skinManager;
     public Skin[] skins = [];

@@ -10,7 +10,7 @@ namespace Frostpath.Economy;
 /// skin on <see cref="EventName.SelectSkin"/> (then raises <see cref="EventName.SkinChanged"/>) and the next skin
 /// on <see cref="EventName.GetNewSkin"/>.
 /// </summary>
-public class SkinManager : Component
+public class SkinManager : GameComponent
 {
     /// <summary>The catalogue, in authored order: ascending by needed level, so the first entry at or above a level is the next one offered.</summary>
     public Skin[] skinTypes = [];

@@ -5,7 +5,7 @@ using Frostpath.Engine.Scenes;
 namespace Frostpath.Level;
 
 /// <summary>The bonus section behind a road's finish: hidden until the player's runner wins the race.</summary>
-public class BonusPlace : Component
+public class BonusPlace : GameComponent
 {
     public ParticleEffect[] conffeties = [];
 

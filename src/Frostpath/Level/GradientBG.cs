@@ -8,7 +8,7 @@ namespace Frostpath.Level;
 /// The background: a two-colour gradient that takes a new random pair each time the game returns to the
 /// menu and rides at the followed object's height, never moving sideways or along the road.
 /// </summary>
-public class GradientBG : Component
+public class GradientBG : GameComponent
 {
     public const string TopColorProperty = "_TopColor";
     public const string BottomColorProperty = "_BottomColor";

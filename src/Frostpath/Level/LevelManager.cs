@@ -22,7 +22,7 @@ public class LevelManager : ScriptBase
     private int level = -1;
 
     /// <summary>True when the game runs in its development setting, where test mode applies.</summary>
-    public static bool IsEditor { get; set; }
+    public bool IsEditor => ClassWide.IsEditor;
 
     /// <summary>
     /// The 0-based level counter. In test mode (in the development setting) it starts at <see cref="testLevel"/>

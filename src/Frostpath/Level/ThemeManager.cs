@@ -1,6 +1,5 @@
 using Frostpath.Base;
 using Frostpath.Engine.Rendering;
-using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Level;
 
@@ -9,7 +8,7 @@ namespace Frostpath.Level;
 /// cycle sets the sky's ground colour, the fog and the road. Applied before the first frame and on each
 /// return to the menu, so a theme never changes during a race.
 /// </summary>
-public class ThemeManager : Component
+public class ThemeManager : GameComponent
 {
     public LevelManager? levelManager;
     public ThemeColors[] themeColors = [];

@@ -9,31 +9,16 @@ namespace Frostpath.Obstacles;
 /// A coin on the road. A collector pulls it toward the runner; the player's runner touching it earns it
 /// (raising <see cref="EventName.CoinEarned"/> with the coin's node) and the coin stays gone for the level.
 /// </summary>
-public class Coin : Component, ICollectable, ITriggerListener
+public class Coin : GameComponent, ICollectable, ITriggerListener
 {
     /// <summary>Share of the way to the target covered each frame while pulled: per frame, so slow motion does not slow it.</summary>
     public const float PullFactor = 0.2f;
-
-    /// <summary>The coins that are active, for collectors to search; triggers in this engine never meet other triggers.</summary>
-    internal static readonly List<Coin> Active = new(256);
 
     public Node? floatingTarget;
     public bool isFloating;
 
     /// <summary>The active coins of <paramref name="scene"/>.</summary>
-    public static int CountActive(Scene scene)
-    {
-        int count = 0;
-        for (int i = 0; i < Active.Count; i++)
-        {
-            if (ReferenceEquals(Active[i].Node.Scene, scene))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    public static int CountActive(Scene scene) => ClassWideValues.Of(scene).ActiveCoins.Count;
 
     public void FloatToRunner(Node target)
     {
@@ -56,11 +41,11 @@ public class Coin : Component, ICollectable, ITriggerListener
     {
     }
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable() => ClassWide.ActiveCoins.Add(this);
 
     protected override void OnDisable()
     {
-        Active.Remove(this);
+        ClassWide.ActiveCoins.Remove(this);
         isFloating = false;
         floatingTarget = null;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Obstacles;
@@ -8,7 +9,7 @@ namespace Frostpath.Obstacles;
 /// <see cref="radius"/> of the collector's node is pulled toward it. The reach is a sphere tested here rather than
 /// a trigger volume, because the engine pairs triggers only with solid colliders and coins are triggers.
 /// </summary>
-public class CollectorTrigger : Component
+public class CollectorTrigger : GameComponent
 {
     public float radius = 2f;
 
@@ -16,12 +17,11 @@ public class CollectorTrigger : Component
     {
         Vector3 centre = Node.Position;
         float reach = radius * radius;
-        List<Coin> coins = Coin.Active;
+        List<Coin> coins = ClassWide.ActiveCoins;
         for (int i = 0; i < coins.Count; i++)
         {
             Coin coin = coins[i];
-            if (!coin.isFloating && ReferenceEquals(coin.Node.Scene, Node.Scene)
-                && Vector3.DistanceSquared(coin.Node.Position, centre) <= reach)
+            if (!coin.isFloating && Vector3.DistanceSquared(coin.Node.Position, centre) <= reach)
             {
                 coin.FloatToRunner(Node);
             }

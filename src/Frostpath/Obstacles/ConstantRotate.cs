@@ -1,18 +1,15 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Obstacles;
 
 /// <summary>Spins its object about its own axes, <see cref="rotateAxis"/> times <see cref="rotateSpeed"/> degrees per second.</summary>
-public class ConstantRotate : Component
+public class ConstantRotate : GameComponent
 {
     public Vector3 rotateAxis = Vector3.UnitY;
     public float rotateSpeed = 120f;
-
-    // Every coin of a road turns by the same angles each frame: the turn is made once for them all.
-    private static Vector3 lastDegrees = new(float.NaN);
-    private static Quaternion lastTurn = Quaternion.Identity;
 
     private Node? _transform;
 
@@ -22,12 +19,14 @@ public class ConstantRotate : Component
     {
         Node own = _transform ?? Node;
         Vector3 degrees = rotateAxis * (rotateSpeed * Time.DeltaTime);
-        if (degrees != lastDegrees)
+        // Every coin of a road turns by the same angles each frame: the turn is made once for them all.
+        ClassWideValues shared = ClassWide;
+        if (degrees != shared.LastTurnDegrees)
         {
-            lastTurn = Rotations.FromEuler(degrees);
-            lastDegrees = degrees;
+            shared.LastTurn = Rotations.FromEuler(degrees);
+            shared.LastTurnDegrees = degrees;
         }
 
-        own.LocalRotation *= lastTurn;
+        own.LocalRotation *= shared.LastTurn;
     }
 }

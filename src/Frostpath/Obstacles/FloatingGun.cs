@@ -9,7 +9,7 @@ namespace Frostpath.Obstacles;
 /// A gun that floats by the road and, once the level has begun, fires a bullet every <see cref="fireRate"/>
 /// seconds of scaled time (or a single one per level). Its bullets are kept in a pool of its own and go with the gun.
 /// </summary>
-public class FloatingGun : Component
+public class FloatingGun : GameComponent
 {
     /// <summary>A counter summed from frame times reaches a whole period up to this much short of it.</summary>
     private const float PeriodTolerance = 1e-4f;

@@ -14,7 +14,7 @@ namespace Frostpath.Obstacles;
 /// run in the block's own frame step rather than as a tween and a routine: blocks are placed every few
 /// frames while the player draws, and this way a placement allocates nothing.
 /// </summary>
-public class IceBlock : Component
+public class IceBlock : GameComponent
 {
     private static readonly object BrokenAt = default(System.Numerics.Vector3);
 

@@ -17,7 +17,7 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
 
     public Node? checkPointPlace;
 
-    private static readonly List<CheckPoint> CheckPointScratch = [];
+    private readonly List<CheckPoint> checkPointScratch = [];
 
     public void Init(Node? newCheckPointPlace) => checkPointPlace = newCheckPointPlace;
 
@@ -65,14 +65,14 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
             return;
         }
 
-        CheckPointScratch.Clear();
-        Scene.FindActiveComponents(CheckPointScratch);
+        checkPointScratch.Clear();
+        Scene.FindActiveComponents(checkPointScratch);
         float best = 99999f;
         int bestIndex = 0;
         Vector3 here = Node.Position;
-        for (int i = 0; i < CheckPointScratch.Count; i++)
+        for (int i = 0; i < checkPointScratch.Count; i++)
         {
-            float d = Vector3.DistanceSquared(CheckPointScratch[i].Node.Position, here);
+            float d = Vector3.DistanceSquared(checkPointScratch[i].Node.Position, here);
             if (d < best)
             {
                 best = d;
@@ -80,7 +80,7 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
             }
         }
 
-        checkPointPlace = CheckPointScratch.Count > 0 ? CheckPointScratch[bestIndex].Node : null;
-        CheckPointScratch.Clear();
+        checkPointPlace = checkPointScratch.Count > 0 ? checkPointScratch[bestIndex].Node : null;
+        checkPointScratch.Clear();
     }
 }

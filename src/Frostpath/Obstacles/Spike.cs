@@ -9,7 +9,7 @@ public class Spike : Component
 {
     private const float HideSeconds = 0.25f;
 
-    private static readonly List<Collider> ColliderScratch = [];
+    private readonly List<Collider> colliderScratch = [];
 
     public Node? spikeMeshTransform;
     public float spikeHiddenYPos;
@@ -34,14 +34,14 @@ public class Spike : Component
         }
 
         isHidden = true;
-        ColliderScratch.Clear();
-        spikeMeshTransform.GetComponents(ColliderScratch);
-        foreach (Collider collider in ColliderScratch)
+        colliderScratch.Clear();
+        spikeMeshTransform.GetComponents(colliderScratch);
+        foreach (Collider collider in colliderScratch)
         {
             collider.Enabled = false;
         }
 
-        ColliderScratch.Clear();
+        colliderScratch.Clear();
         if (hide is not null && ReferenceEquals(hide.Target, spikeMeshTransform))
         {
             Scene.Tweens.Replay(hide, HideSeconds);

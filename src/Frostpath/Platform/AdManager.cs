@@ -11,18 +11,13 @@ namespace Frostpath.Platform;
 /// </summary>
 public sealed class AdManager
 {
-    private static AdManager? instance;
-
     private Scene? scene;
     private Action? closedCallback;
     private Action<bool>? rewardedCallback;
     private float savedTimeScale = 1f;
 
-    private AdManager()
-    {
-    }
-
-    public static AdManager Instance => instance ??= new AdManager();
+    /// <summary>The advertisements of <paramref name="scene"/>.</summary>
+    public static AdManager Of(Scene scene) => ClassWideValues.Of(scene).AdManager;
 
     /// <summary>Whether an interstitial is loaded; a setting, so that "none available" can be tried.</summary>
     public bool InterstitialAvailable { get; set; } = true;
@@ -106,8 +101,6 @@ public sealed class AdManager
             Close(watchedToEnd: false);
         }
     }
-
-    internal static void ResetForTests() => instance = null;
 
     private bool Begin(AdKind kind, string source)
     {

@@ -1,30 +1,29 @@
+using Frostpath.Engine.Scenes;
+
 namespace Frostpath.Platform;
 
 /// <summary>
 /// The publisher layer's analytics: level started, succeeded and failed. Records go to <see cref="Sink"/>;
 /// nothing leaves the machine and no personal data is recorded. Without a sink, records are dropped.
 /// </summary>
-public static class Analytics
+public sealed class Analytics
 {
-    public static IAnalyticsSink? Sink { get; set; }
+    public IAnalyticsSink? Sink { get; set; }
 
     /// <summary>Clock for the records' time stamps; replaceable so tests are repeatable.</summary>
-    public static Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+    public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
-    public static void LogLevelStarted(string levelID, IDictionary<string, object>? parameters = null) =>
+    /// <summary>The analytics of <paramref name="scene"/>.</summary>
+    public static Analytics Of(Scene scene) => ClassWideValues.Of(scene).Analytics;
+
+    public void LogLevelStarted(string levelID, IDictionary<string, object>? parameters = null) =>
         Write("level_started", levelID, 0);
 
-    public static void LogLevelSucceeded(string levelID, int seconds, IDictionary<string, object>? parameters = null) =>
+    public void LogLevelSucceeded(string levelID, int seconds, IDictionary<string, object>? parameters = null) =>
         Write("level_succeeded", levelID, seconds);
 
-    public static void LogLevelFailed(string levelID, int seconds, IDictionary<string, object>? parameters = null) =>
+    public void LogLevelFailed(string levelID, int seconds, IDictionary<string, object>? parameters = null) =>
         Write("level_failed", levelID, seconds);
 
-    internal static void ResetForTests()
-    {
-        Sink = null;
-        Clock = static () => DateTimeOffset.UtcNow;
-    }
-
-    private static void Write(string name, string levelId, double seconds) => Sink?.Write(new AnalyticsEvent(name, levelId, seconds, Clock()));
+    private void Write(string name, string levelId, double seconds) => Sink?.Write(new AnalyticsEvent(name, levelId, seconds, Clock()));
 }

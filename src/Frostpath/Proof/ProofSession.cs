@@ -66,11 +66,6 @@ public sealed class ProofSession : IDisposable
             trace?.Dispose();
             throw;
         }
-
-        if (trace is not null || check is not null)
-        {
-            Events.Observer = observer;
-        }
     }
 
     public int Seed { get; }
@@ -129,10 +124,28 @@ public sealed class ProofSession : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The scene the run plays, before the game is built in it: a trace or a check hears its bus from the first
+    /// event on.
+    /// </summary>
+    public void Observe(Scene gameScene)
+    {
+        ArgumentNullException.ThrowIfNull(gameScene);
+        scene = gameScene;
+        if (trace is not null || check is not null)
+        {
+            Events.Of(gameScene).Observer = observer;
+        }
+    }
+
     /// <summary>The game is built: the scenario's screens are looked up (an unknown one ends the run with exit code 2).</summary>
     public void Attach(Scene gameScene, GameScene.Game game)
     {
-        scene = gameScene;
+        if (scene != gameScene)
+        {
+            Observe(gameScene);
+        }
+
         settings = gameScene.FindActiveComponent<GameSettings>();
         try
         {
@@ -219,9 +232,11 @@ public sealed class ProofSession : IDisposable
     /// <summary>Plays the run without a window on <paramref name="definitions"/>; returns the exit code.</summary>
     public int RunHeadless(IReadOnlyList<RoadSetDefinition> definitions)
     {
-        AdManager.Instance.InterstitialAvailable = AdsAvailable;
-        AdManager.Instance.RewardedAvailable = AdsAvailable;
         var gameScene = new Scene(Seed);
+        AdManager ads = AdManager.Of(gameScene);
+        ads.InterstitialAvailable = AdsAvailable;
+        ads.RewardedAvailable = AdsAvailable;
+        Observe(gameScene);
         gameScene.Input.SetScreenSize(Width, Height);
         GameScene.Game game = GameScene.BuildGame(gameScene, [.. definitions.Select(d => RoadSetLoader.BuildTemplate(gameScene, d))], Level);
         Attach(gameScene, game);
@@ -237,9 +252,9 @@ public sealed class ProofSession : IDisposable
 
     public void Dispose()
     {
-        if (Events.Observer == observer)
+        if (scene is not null && Events.Of(scene).Observer == observer)
         {
-            Events.Observer = null;
+            Events.Of(scene).Observer = null;
         }
 
         trace?.Dispose();
@@ -275,7 +290,11 @@ public sealed class ProofSession : IDisposable
                 settings?.CloseOverlay();
                 break;
             default:
-                AdManager.Instance.CloseEarly();
+                if (scene is not null)
+                {
+                    AdManager.Of(scene).CloseEarly();
+                }
+
                 break;
         }
     }

@@ -10,7 +10,7 @@ namespace Frostpath.RoadSets;
 /// listens before the road layout, so the layout builds the new road set at once, and before the themes, which
 /// then colour the new road's materials. It does nothing per frame.
 /// </summary>
-public sealed class RoadSetReloader : Component
+public sealed class RoadSetReloader : GameComponent
 {
     public RoadSetWatch? watch;
     public RoadManager? roads;

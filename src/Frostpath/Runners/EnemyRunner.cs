@@ -18,7 +18,7 @@ namespace Frostpath.Runners;
 /// pre-shaped ice line, after which it waits 3 seconds before it looks again. Crossing its finish announces that the
 /// computer side reached it first; the enemy manager then ends the race for every computer runner.
 /// </summary>
-public class EnemyRunner : Component, ITargetable, IAnimatorIK
+public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 {
     public const float RunMultiplier = 1.3f;
 

@@ -8,7 +8,7 @@ namespace Frostpath.Runners;
 /// covered more of its road. The crown changes hands only when one overtakes the other: on equal shares (both at
 /// their start, for one) it stays where it is. It stops at the first crossing of the finish.
 /// </summary>
-public class RaceManager : Frostpath.Engine.Scenes.Component
+public class RaceManager : GameComponent
 {
     public RoadManager? roadManager;
     public EnemyManager? enemyManager;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Routines;
@@ -14,7 +13,7 @@ namespace Frostpath.Runners;
 /// <summary>How the player's race ends: hazards send the runner back, the bonus run, the win and the loss.</summary>
 public partial class RunnerController : ICollisionListener, ITriggerListener
 {
-    private static readonly List<BonusPlatform> PlatformScratch = [];
+    private readonly List<BonusPlatform> platformScratch = [];
     private static readonly WaitSeconds WinPause = new(3f);
     private static readonly WaitSeconds FinishPause = new(0.05f);
 
@@ -86,7 +85,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         {
             lastTouchedBonusPlatform = platform;
             platform.Interact();
-            if (platform.BonusMultiplier == 25 || DrawPathCreator.GetTubeLife() <= 0.01f)
+            if (platform.BonusMultiplier == 25 || ClassWide.RemainingTubeLife <= 0.01f)
             {
                 RequestFinish();
             }
@@ -211,12 +210,12 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
     private BonusPlatform? NearestBonusPlatform()
     {
-        PlatformScratch.Clear();
-        Scene.FindActiveComponents(PlatformScratch);
-        BonusPlatform? best = PlatformScratch.Count > 0 ? PlatformScratch[0] : null;
+        platformScratch.Clear();
+        Scene.FindActiveComponents(platformScratch);
+        BonusPlatform? best = platformScratch.Count > 0 ? platformScratch[0] : null;
         float bestDistance = 99999f;
         Vector3 here = Node.Position;
-        foreach (BonusPlatform platform in PlatformScratch)
+        foreach (BonusPlatform platform in platformScratch)
         {
             float d = Vector3.DistanceSquared(platform.Node.Position, here);
             if (d < bestDistance)
@@ -226,7 +225,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
             }
         }
 
-        PlatformScratch.Clear();
+        platformScratch.Clear();
         return best;
     }
 

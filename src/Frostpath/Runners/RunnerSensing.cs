@@ -1,5 +1,4 @@
 using System.Numerics;
-using Frostpath.Drawing;
 using Frostpath.Engine.Animation;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
@@ -34,10 +33,10 @@ public sealed class RunnerSensing
 
     private static readonly int IceMask = 1 << GameLayers.IceModel;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
-    private static readonly List<Collider> ColliderScratch = [];
-    private static readonly List<CheckPoint> CheckPointScratch = [];
-
+    private readonly List<Collider> colliderScratch = [];
+    private readonly List<CheckPoint> checkPointScratch = [];
     private readonly Component owner;
+    private readonly ClassWideValues classWide;
     private readonly Animator? animator;
     private readonly RigidBody? rb;
     private readonly PhysicsWorld physics;
@@ -58,6 +57,7 @@ public sealed class RunnerSensing
         animator = owner.Node.GetComponent<Animator>();
         rb = owner.Node.GetComponent<RigidBody>();
         physics = PhysicsWorld.Of(owner.Scene);
+        classWide = ClassWideValues.Of(owner.Scene);
         onJumpLanded = OnJumpLanded;
     }
 
@@ -210,13 +210,13 @@ public sealed class RunnerSensing
     /// <summary>The last check point on the runner's own road that it has reached, or <paramref name="startPosition"/> when it has reached none.</summary>
     public Vector3 CheckPointBehind(Vector3 startPosition)
     {
-        CheckPointScratch.Clear();
-        owner.Scene.FindActiveComponents(CheckPointScratch);
+        checkPointScratch.Clear();
+        owner.Scene.FindActiveComponents(checkPointScratch);
         Vector3 here = Node.Position;
         Vector3 best = startPosition;
         float bestZ = float.NegativeInfinity;
         float halfSpacing = LevelRoadPath.roadXOffset / 2f;
-        foreach (CheckPoint checkPoint in CheckPointScratch)
+        foreach (CheckPoint checkPoint in checkPointScratch)
         {
             Vector3 at = checkPoint.Node.Position;
             if (MathF.Abs(at.X - startPosition.X) < halfSpacing && at.Z <= here.Z && at.Z > bestZ && at.Z >= startPosition.Z)
@@ -226,7 +226,7 @@ public sealed class RunnerSensing
             }
         }
 
-        CheckPointScratch.Clear();
+        checkPointScratch.Clear();
         return best;
     }
 
@@ -263,9 +263,9 @@ public sealed class RunnerSensing
             return true;
         }
 
-        if (DrawPathCreator.PathDirection != 0)
+        if (classWide.PathDirection != 0)
         {
-            Quaternion home = Rotations.LookRotation(Vector3.UnitZ * DrawPathCreator.PathDirection, Vector3.UnitY);
+            Quaternion home = Rotations.LookRotation(Vector3.UnitZ * classWide.PathDirection, Vector3.UnitY);
             Node.Rotation = Quaternion.Slerp(Node.Rotation, home, 8f * owner.Time.DeltaTime);
         }
 
@@ -285,7 +285,7 @@ public sealed class RunnerSensing
             else if (animator is not null && animator.GetBool(RunnerAnimatorParameters.Fall))
             {
                 animator.SetBool(RunnerAnimatorParameters.Fall, false);
-                DrawPathCreator.PathDirection = 1;
+                classWide.PathDirection = 1;
             }
 
             return;
@@ -340,10 +340,10 @@ public sealed class RunnerSensing
 
     private float LowestRoadBottom()
     {
-        ColliderScratch.Clear();
-        owner.Scene.FindActiveComponents(ColliderScratch);
+        colliderScratch.Clear();
+        owner.Scene.FindActiveComponents(colliderScratch);
         float lowest = float.PositiveInfinity;
-        foreach (Collider collider in ColliderScratch)
+        foreach (Collider collider in colliderScratch)
         {
             if (!collider.IsTrigger && ((1 << collider.Layer) & PlatformMask) != 0 && collider.TryGetWorldBounds(out Vector3 min, out _))
             {
@@ -351,7 +351,7 @@ public sealed class RunnerSensing
             }
         }
 
-        ColliderScratch.Clear();
+        colliderScratch.Clear();
         return lowest;
     }
 }

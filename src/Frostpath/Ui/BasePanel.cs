@@ -1,4 +1,5 @@
 using System.Collections;
+using Frostpath.Base;
 using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Ui;
@@ -7,7 +8,7 @@ namespace Frostpath.Ui;
 /// A screen of the game. Its opening and closing routines run with the panel as owner, so deactivating the
 /// panel stops whatever they still wait for.
 /// </summary>
-public abstract class BasePanel : Component
+public abstract class BasePanel : GameComponent
 {
     /// <summary>Activates the panel (its subscriptions are in place at once), then starts its opening routine.</summary>
     public void EnablePanel()

@@ -1,13 +1,12 @@
 using Frostpath.Base;
 using Frostpath.Economy;
-using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
 using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Ui;
 
 /// <summary>The shop's big picture of the worn skin; follows every skin choice at once.</summary>
-public class BigSelectedSkinImage : Component
+public class BigSelectedSkinImage : GameComponent
 {
     public Image? skinImage;
     public string hitmanSkinImage = string.Empty;

@@ -5,7 +5,7 @@ namespace Frostpath.Ui;
 /// <summary>On the new-skin offer's no-thanks and tap-to-continue buttons: the offer closes over the success screen.</summary>
 public class BtnCloseNewSkinPanel : ScreenButton
 {
-    public static void BtnClosePanel() => Events.InvokeEvent(EventName.CloseNewSkinPanel, null);
+    public void BtnClosePanel() => Events.InvokeEvent(EventName.CloseNewSkinPanel, null);
 
     protected override void OnClick() => BtnClosePanel();
 }

@@ -7,5 +7,5 @@ public class BtnCloseShop : ScreenButton
 {
     protected override void OnClick() => BtnClosedShop();
 
-    private static void BtnClosedShop() => Events.InvokeEvent(EventName.ShopClosed, null);
+    private void BtnClosedShop() => Events.InvokeEvent(EventName.ShopClosed, null);
 }

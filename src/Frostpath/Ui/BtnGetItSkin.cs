@@ -14,7 +14,7 @@ public class BtnGetItSkin : ScreenButton
 
     protected override void OnClick() => BtnGetIt();
 
-    private static void GetSkin(bool watchedAd)
+    private void GetSkin(bool watchedAd)
     {
         if (watchedAd)
         {

@@ -8,7 +8,7 @@ public class BtnNext : ScreenButton
 {
     protected override void OnClick() => BtnNextLevel();
 
-    private static void BtnNextLevel()
+    private void BtnNextLevel()
     {
         Events.InvokeEvent(EventName.SelectNormalCoinAmount, null);
         Events.InvokeEvent(EventName.ReturnToMenu, null);

@@ -7,5 +7,5 @@ public class BtnShop : ScreenButton
 {
     protected override void OnClick() => BtnOpenShop();
 
-    private static void BtnOpenShop() => Events.InvokeEvent(EventName.ShopOpened, null);
+    private void BtnOpenShop() => Events.InvokeEvent(EventName.ShopOpened, null);
 }

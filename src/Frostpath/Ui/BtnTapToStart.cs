@@ -7,5 +7,5 @@ public class BtnTapToStart : ScreenButton
 {
     protected override void OnClick() => BtnStartGame();
 
-    private static void BtnStartGame() => Events.InvokeEvent(EventName.LevelBegin, null);
+    private void BtnStartGame() => Events.InvokeEvent(EventName.LevelBegin, null);
 }

@@ -7,5 +7,5 @@ public class BtnTryAgain : ScreenButton
 {
     protected override void OnClick() => BtnNextLevel();
 
-    private static void BtnNextLevel() => Events.InvokeEvent(EventName.ReturnToMenu, null);
+    private void BtnNextLevel() => Events.InvokeEvent(EventName.ReturnToMenu, null);
 }

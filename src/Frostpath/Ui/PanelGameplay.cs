@@ -106,7 +106,7 @@ public class PanelGameplay : BasePanel
     {
         // The first computer runner's share; negative (its cursor hidden) when the level has none.
         SetProgressUI(roadManager?.GetRoadPassAmount() ?? 0f, enemyManager?.GetRoadPassAmount() ?? -1f);
-        SetTubeAmount(DrawPathCreator.GetTubeLife());
+        SetTubeAmount(ClassWide.RemainingTubeLife);
     }
 
     private void PlaceCursor(RectTransform? cursor, float amount)

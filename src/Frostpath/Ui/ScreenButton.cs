@@ -1,3 +1,4 @@
+using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Audio;
 using Frostpath.Engine.Scenes;
@@ -6,7 +7,7 @@ using Frostpath.Engine.Ui;
 namespace Frostpath.Ui;
 
 /// <summary>A screen button's behaviour: at creation it adds its handler to the button on its own node.</summary>
-public abstract class ScreenButton : Component
+public abstract class ScreenButton : GameComponent
 {
     protected override void Awake() => Node.GetComponent<Button>()?.AddListener(Tapped);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frostpath.Base;
-using Frostpath.Drawing;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
@@ -13,7 +12,7 @@ namespace Frostpath.Ui;
 /// the gauge and shows a short message beside it, which fades after a moment. Runs on real time, so slow
 /// motion under the finger does not stretch it.
 /// </summary>
-public class TubeWarning : Component
+public class TubeWarning : GameComponent
 {
     public Image? imgGlass;
     public RectTransform? gauge;
@@ -46,7 +45,7 @@ public class TubeWarning : Component
     public bool IsMessageShowing => shownFor < messageSeconds;
 
     /// <summary>Too little is left in the tube to lay one block.</summary>
-    public static bool IsTubeEmpty => DrawPathCreator.GetTubeLife() <= 0f;
+    public bool IsTubeEmpty => ClassWide.RemainingTubeLife <= 0f;
 
     protected override void Awake()
     {
@@ -89,7 +88,7 @@ public class TubeWarning : Component
     private void OnTouchHold(object? obj)
     {
         // Only a stroke on the drawing panel is refused: a tap on a button is not an attempt to draw.
-        if (warnedThisTouch || !DrawPanelControl.IsValidToDraw || !IsTubeEmpty)
+        if (warnedThisTouch || !ClassWide.IsValidToDraw || !IsTubeEmpty)
         {
             return;
         }

@@ -12,6 +12,7 @@ namespace Frostpath.Tests.Autoplay;
 /// played twice before: a bot's runs differ a little from one another (the computer runners' skins, their lines),
 /// and the second run can still grow a pool of the game's to the size the level needs.
 /// </summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class AutoPlayerAllocationTests : GameLoopTestBase
 {
     [Theory]
@@ -19,7 +20,7 @@ public sealed class AutoPlayerAllocationTests : GameLoopTestBase
     [InlineData(2)]
     public void A_level_the_bot_replays_allocates_nothing_in_steady_play(int level)
     {
-        Recorder.Dispose();
+        Recorder.Stop();
         AllocationMeter meter = Scene.AddSystem(new AllocationMeter(PhysicsWorld.Of(Scene)));
         Action<object?> onFinish = _ => meter.Finish();
         Events.AddEvent(EventName.ReachBonusPart, onFinish);

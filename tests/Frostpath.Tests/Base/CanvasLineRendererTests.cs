@@ -8,6 +8,7 @@ using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Base;
 
+[Collection(QuietProcessCollection.Name)]
 public sealed class CanvasLineRendererTests : GameTestBase
 {
     private const float Alpha = 0.8f;

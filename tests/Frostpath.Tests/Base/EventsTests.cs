@@ -4,11 +4,14 @@ using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Base;
 
-public sealed class EventsTests : GameTestBase
+[Collection(QuietProcessCollection.Name)]
+public sealed class EventsTests : GameTestBase, IDisposable
 {
     private readonly StringWriter log = new();
 
     public EventsTests() => Scene.DebugLog = log;
+
+    public void Dispose() => log.Dispose();
 
     public enum DestroyedTarget
     {

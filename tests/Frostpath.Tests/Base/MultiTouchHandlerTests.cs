@@ -17,7 +17,7 @@ public sealed class MultiTouchHandlerTests : GameTestBase
         Scene.Input.SetScreenSize(1000, 2000);
         Scene.CreateNode("Input").AddComponent<TouchController>();
         Scene.CreateNode("Gestures").AddComponent<MultiTouchHandler>();
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
         Host.Step();
     }
 
@@ -49,17 +49,17 @@ public sealed class MultiTouchHandlerTests : GameTestBase
     {
         Host.Touches.Press(0, Start);
         Host.Step();
-        Assert.Equal(Vector3.Zero, InputDirection);
+        Assert.Equal(Vector3.Zero, ClassWide.InputDirection);
         for (int i = 1; i <= 5; i++)
         {
             Host.Touches.Move(0, Start + (new Vector2(dx, dy) * 10f * i));
             Host.Step();
-            Assert.Equal(new Vector3(x, y, z), InputDirection);
+            Assert.Equal(new Vector3(x, y, z), ClassWide.InputDirection);
         }
 
         Host.Touches.Release(0);
         Host.Step();
-        Assert.Equal(Vector3.Zero, InputDirection);
+        Assert.Equal(Vector3.Zero, ClassWide.InputDirection);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class MultiTouchHandlerTests : GameTestBase
         Host.Touches.Release(0);
         Host.Step();
         Assert.Empty(Decided());
-        Assert.Equal(new Vector3(1f, 0f, 0f), InputDirection);
+        Assert.Equal(new Vector3(1f, 0f, 0f), ClassWide.InputDirection);
 
         Host.Touches.Release(1);
         Host.Step();
@@ -119,7 +119,7 @@ public sealed class MultiTouchHandlerTests : GameTestBase
         Events.InvokeEvent(EventName.LevelBegin, null);
         Gesture(Start, Start + new Vector2(100f, 0f), 3);
         Assert.Empty(Decided());
-        Assert.Equal(Vector3.Zero, InputDirection);
+        Assert.Equal(Vector3.Zero, ClassWide.InputDirection);
 
         Host.Step(2);
         Gesture(Start, Start + new Vector2(-100f, 0f), 3);
@@ -135,9 +135,9 @@ public sealed class MultiTouchHandlerTests : GameTestBase
         Events.InvokeEvent(EventName.LevelBegin, null);
         Host.Touches.Move(0, Start + new Vector2(0f, -100f));
         Host.Step(6);
-        Assert.Equal(Vector3.Zero, InputDirection);
+        Assert.Equal(Vector3.Zero, ClassWide.InputDirection);
         Host.Step();
-        Assert.Equal(new Vector3(0f, 0f, -1f), InputDirection);
+        Assert.Equal(new Vector3(0f, 0f, -1f), ClassWide.InputDirection);
         Host.Touches.Release(0);
         Host.Step();
         Assert.Equal([(int)TouchType.SwipeDown], Decided());

@@ -4,11 +4,13 @@ using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Base;
 
-public sealed class ScriptBaseTests : GameTestBase
+public sealed class ScriptBaseTests : GameTestBase, IDisposable
 {
     private readonly StringWriter log = new();
 
     public ScriptBaseTests() => Scene.DebugLog = log;
+
+    public void Dispose() => log.Dispose();
 
     public enum Deactivation
     {
@@ -170,7 +172,7 @@ public sealed class ScriptBaseTests : GameTestBase
         Assert.Equal(0, Events.GetEvent(EventName.LevelEnd)!.ListenerCount);
     }
 
-    private static void RaiseTouchEvents()
+    private void RaiseTouchEvents()
     {
         Events.InvokeEvent(EventName.TouchBeginAny, 0);
         Events.InvokeEvent(EventName.TouchHoldAny, 0);

@@ -28,7 +28,7 @@ public sealed class TimeControlTests : GameTestBase
     [InlineData(false)]
     public void A_change_then_normalize_reaches_each_target_exactly_with_the_step_and_the_effects_pitch_following(bool changeMixers)
     {
-        SmoothChangeThenNormalize(0.2f, 1f, ControlType.StartIfNotWorking, changeMixers);
+        TimeControl.SmoothChangeThenNormalize(0.2f, 1f, ControlType.StartIfNotWorking, changeMixers);
         Assert.Equal(2, controller.workingCorouitines.Count);
 
         var scales = new List<float>();
@@ -60,13 +60,13 @@ public sealed class TimeControlTests : GameTestBase
     [InlineData(ControlType.Immediate, 1, 0.3f, false, true)]
     public void A_second_request_is_dropped_queued_or_takes_over_by_its_type(ControlType type, int changesHeld, float final, bool firstArrives, bool takesOverAtOnce)
     {
-        SmoothChangeTimeScale(0.5f, 1f, ControlType.AddToQueue, false, 0f);
+        TimeControl.SmoothChangeTimeScale(0.5f, 1f, ControlType.AddToQueue, false, 0f);
         Host.Step(10);
         Assert.True(controller.IsWorking());
         float before = Scale;
 
         // The second change is fast: 30 times the scaled frame time per frame.
-        SmoothChangeTimeScale(0.3f, 30f, type, false, 0f);
+        TimeControl.SmoothChangeTimeScale(0.3f, 30f, type, false, 0f);
         Assert.Equal(changesHeld, controller.workingCorouitines.Count);
         Host.Step();
         Assert.Equal(takesOverAtOnce, before - Scale > 0.1f);
@@ -85,7 +85,7 @@ public sealed class TimeControlTests : GameTestBase
     [Fact]
     public void The_third_form_holds_the_reached_scale_for_its_wait_in_real_time_before_the_return()
     {
-        SmoothChangeThenNormalize(0.5f, 100f, 1f, 2f, ControlType.Immediate, false);
+        TimeControl.SmoothChangeThenNormalize(0.5f, 100f, 1f, 2f, ControlType.Immediate, false);
         Host.RunUntil(() => Scale == 0.5f, 10);
         float reached = Scene.Time.UnscaledTime;
         float scaledAtReach = Scene.Time.Time;
@@ -104,8 +104,8 @@ public sealed class TimeControlTests : GameTestBase
     {
         // Slow motion does not slow the music's move: it is real time.
         Scene.Time.TimeScale = 0.25f;
-        SetMusicMixerPitchToScale(1f, false, 0.5f);
-        Assert.Equal(0.5f, GetLastMusicMixerScale());
+        TimeControl.SetMusicMixerPitchToScale(1f, false, 0.5f);
+        Assert.Equal(0.5f, TimeControl.GetLastMusicMixerScale());
 
         // Its first step runs at the request, on the frame just gone: a quarter second in, it is a frame ahead.
         Host.Step(15);
@@ -115,9 +115,9 @@ public sealed class TimeControlTests : GameTestBase
         Assert.InRange(Scene.Time.UnscaledTime - (1f / 60f), 0.5f - (1f / 60f), 0.5f + (2.5f / 60f));
 
         // A later move replaces the one under way; following the time scale leaves the remembered target alone.
-        SetMusicMixerPitchToScale(1f, true, 2f);
+        TimeControl.SetMusicMixerPitchToScale(1f, true, 2f);
         Assert.True(Host.RunUntil(() => mixer.Music.Pitch == 0.25f, 30));
-        Assert.Equal(0.5f, GetLastMusicMixerScale());
+        Assert.Equal(0.5f, TimeControl.GetLastMusicMixerScale());
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class TimeControlTests : GameTestBase
     {
         controller.musicMixerGroup = null;
         int running = Scene.Routines.RunningCount;
-        SetMusicMixerPitchToScale(1f, false, 0.5f);
+        TimeControl.SetMusicMixerPitchToScale(1f, false, 0.5f);
         Host.Step();
         Assert.Equal(running, Scene.Routines.RunningCount);
         Assert.Equal(1f, mixer.Music.Pitch);
@@ -134,13 +134,13 @@ public sealed class TimeControlTests : GameTestBase
     [Fact]
     public void A_newer_controller_replaces_and_destroys_the_older_one_with_its_changes()
     {
-        SmoothChangeTimeScale(0.2f, 1f, ControlType.AddToQueue, false, 0f);
+        TimeControl.SmoothChangeTimeScale(0.2f, 1f, ControlType.AddToQueue, false, 0f);
         Host.Step(3);
         float held = Scale;
         TimeController newer = Scene.CreateNode("Newer").AddComponent(new TimeController());
         Host.Step();
 
-        Assert.Same(newer, instance);
+        Assert.Same(newer, TimeControl.instance);
         Assert.True(controller.IsDestroyed);
         Assert.False(newer.IsWorking());
         Host.Step(10);
@@ -148,7 +148,7 @@ public sealed class TimeControlTests : GameTestBase
 
         // The replaced one going away does not take the newer one's place with it.
         Host.Step();
-        Assert.Same(newer, instance);
+        Assert.Same(newer, TimeControl.instance);
     }
 
     [Fact]
@@ -156,19 +156,19 @@ public sealed class TimeControlTests : GameTestBase
     {
         Scene.Destroy(controller.Node);
         Host.Step();
-        Assert.Null(instance);
+        Assert.Null(TimeControl.instance);
 
-        SmoothChangeTimeScale(0.5f, 1f, ControlType.Immediate, true, 0f);
-        SmoothChangeThenNormalize(0.5f, 1f, ControlType.AddToQueue, true);
-        Normalize(1f, ControlType.AddToQueue, true);
-        SetImmediately(0.3f, true);
-        SetMusicMixerPitchToScale(1f, false, 0.5f);
-        ResetMixers();
+        TimeControl.SmoothChangeTimeScale(0.5f, 1f, ControlType.Immediate, true, 0f);
+        TimeControl.SmoothChangeThenNormalize(0.5f, 1f, ControlType.AddToQueue, true);
+        TimeControl.Normalize(1f, ControlType.AddToQueue, true);
+        TimeControl.SetImmediately(0.3f, true);
+        TimeControl.SetMusicMixerPitchToScale(1f, false, 0.5f);
+        TimeControl.ResetMixers();
         Host.Step(30);
         Assert.Equal(1f, Scale);
-        Assert.Equal(1f, GetLastMusicMixerScale());
+        Assert.Equal(1f, TimeControl.GetLastMusicMixerScale());
 
-        SetImmediately(Scene.Time, 0.5f, true);
+        TimeControl.SetImmediately(Scene.Time, 0.5f, true);
         Assert.Equal((0.5f, 0.01f), (Scale, Scene.Time.FixedDeltaTime));
     }
 
@@ -176,35 +176,35 @@ public sealed class TimeControlTests : GameTestBase
     public void Time_stopped_at_zero_refuses_a_rise_and_never_holds_the_controller()
     {
         // A fall to 0 arrives (it would only creep towards it), and the return to 1 from there gives up at once.
-        SmoothChangeThenNormalize(0f, 5f, ControlType.Immediate, true);
+        TimeControl.SmoothChangeThenNormalize(0f, 5f, ControlType.Immediate, true);
         Assert.True(Host.RunUntil(() => !controller.IsWorking(), 2000));
         Assert.Equal(0f, Scale);
         Assert.Equal(0f, mixer.Effects.Pitch);
         Assert.Equal(0.0001f, Scene.Time.FixedDeltaTime);
 
-        Normalize(1f, ControlType.Immediate, true);
-        SmoothChangeTimeScale(0f, 1f, ControlType.AddToQueue, false, 2f);
+        TimeControl.Normalize(1f, ControlType.Immediate, true);
+        TimeControl.SmoothChangeTimeScale(0f, 1f, ControlType.AddToQueue, false, 2f);
         Assert.False(controller.IsWorking());
         Assert.DoesNotContain(controller.workingCorouitines, r => r is { IsRunning: true });
 
         // Only setting the scale outright leaves a standstill.
-        SetImmediately(1f, true);
+        TimeControl.SetImmediately(1f, true);
         Assert.Equal((1f, 0.02f, 1f), (Scale, Scene.Time.FixedDeltaTime, mixer.Effects.Pitch));
     }
 
     [Fact]
     public void SetImmediately_stops_every_change_and_reset_brings_the_effects_pitch_back()
     {
-        SmoothChangeThenNormalize(0.4f, 1f, ControlType.AddToQueue, true);
+        TimeControl.SmoothChangeThenNormalize(0.4f, 1f, ControlType.AddToQueue, true);
         Host.Step(20);
-        SetImmediately(0.6f, false);
+        TimeControl.SetImmediately(0.6f, false);
         Assert.False(controller.IsWorking());
         Assert.Empty(controller.workingCorouitines);
         Host.Step(30);
         Assert.Equal((0.6f, 0.012f), (Scale, Scene.Time.FixedDeltaTime));
         Assert.NotEqual(1f, mixer.Effects.Pitch);
 
-        ResetMixers();
+        TimeControl.ResetMixers();
         Assert.Equal(1f, mixer.Effects.Pitch);
     }
 }

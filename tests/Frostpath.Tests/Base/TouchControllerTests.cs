@@ -17,7 +17,7 @@ public sealed class TouchControllerTests : GameTestBase
     {
         Scene.CreateNode("Input").AddComponent<TouchController>();
         Scene.Input.PointerOverUi = ui;
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
     }
 
     [Theory]

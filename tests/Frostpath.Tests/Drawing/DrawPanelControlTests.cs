@@ -40,14 +40,14 @@ public sealed class DrawPanelControlTests : GameTestBase
     public void A_stroke_on_the_panel_draws_and_lifting_fades_it_out()
     {
         Stroke(OnPanel, OnPanelRight);
-        Assert.True(DrawPanelControl.IsValidToDraw);
+        Assert.True(ClassWide.IsValidToDraw);
         Assert.True(panel.IsShowingStroke);
         Assert.True(line.VisiblePointCount > 0);
 
         Host.Touches.Release(0);
         Host.Step();
         Assert.False(panel.IsShowingStroke);
-        Assert.False(DrawPanelControl.IsValidToDraw);
+        Assert.False(ClassWide.IsValidToDraw);
         Host.Step(30);
         Assert.True(line.VisiblePointCount > 0);
         Host.Step(10);
@@ -58,7 +58,7 @@ public sealed class DrawPanelControlTests : GameTestBase
     public void A_touch_that_begins_off_the_panel_shows_nothing_even_on_the_panel_later()
     {
         Stroke(AbovePanel, OnPanelRight);
-        Assert.True(DrawPanelControl.IsValidToDraw);
+        Assert.True(ClassWide.IsValidToDraw);
         Assert.False(panel.IsShowingStroke);
         Assert.Equal(0, line.VisiblePointCount);
     }
@@ -110,7 +110,7 @@ public sealed class DrawPanelControlTests : GameTestBase
     {
         Stroke(OnPanel, OnPanelRight);
         panel.Node.SetActive(false);
-        Assert.False(DrawPanelControl.IsValidToDraw);
+        Assert.False(ClassWide.IsValidToDraw);
     }
 
     private void Stroke(Vector2 from, Vector2 to)

@@ -23,12 +23,12 @@ public sealed class DrawPathCreatorTests : SliceTestBase
 
         // 10 moves of half a unit each: one block per move, the runner released at the sixth hold.
         Assert.Equal(10, Creator.Pool.Count);
-        Assert.Equal(1f - (10 * 0.048f), DrawPathCreator.GetTubeLife(), 4);
+        Assert.Equal(1f - (10 * 0.048f), ClassWide.RemainingTubeLife, 4);
         Assert.Equal(start.Z + 5f, Creator.Pool[^1].Position.Z, 3);
         Assert.All(Creator.Pool, b => Assert.Equal(start.Y, b.Position.Y, 3));
         List<EventName> path = [.. Recorder.Names().Where(n => n is EventName.PathCreateBegin or EventName.PathCreateUpdate or EventName.PathCreateEnd)];
         Assert.Equal([EventName.PathCreateBegin, .. Enumerable.Repeat(EventName.PathCreateUpdate, 10), EventName.PathCreateEnd], path);
-        Assert.Equal(1, DrawPathCreator.PathDirection);
+        Assert.Equal(1, ClassWide.PathDirection);
         Assert.False(Runner.Body!.IsKinematic);
     }
 
@@ -58,7 +58,7 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         Stroke(new Vector2(100f, 400f), steps: 30, perStep: new Vector2(35f, 0f), release: false);
 
         Assert.Equal(20, Creator.Pool.Count);
-        Assert.Equal(0f, DrawPathCreator.GetTubeLife());
+        Assert.Equal(0f, ClassWide.RemainingTubeLife);
         // The 21st attempt emptied the tube; the next hold ended the stroke, and later holds of the finger do nothing.
         Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
         Assert.Equal(20, Recorder.CountOf(EventName.PathCreateUpdate));
@@ -81,7 +81,7 @@ public sealed class DrawPathCreatorTests : SliceTestBase
 
         Assert.Equal(expectedOffsets, Creator.Pool.Select(b => MathF.Round(b.Position.Z - start.Z, 3)));
         // Each block pays its share; a remainder below the minimum distance pays nothing.
-        Assert.Equal(1f - (expectedOffsets.Length * 0.048f), DrawPathCreator.GetTubeLife(), 4);
+        Assert.Equal(1f - (expectedOffsets.Length * 0.048f), ClassWide.RemainingTubeLife, 4);
         Assert.Equal(updates, Recorder.CountOf(EventName.PathCreateUpdate));
     }
 
@@ -111,9 +111,9 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         Host.Step();
         Move(Vector2.Zero);
         Move(new Vector2(-40f, 30f));
-        Assert.Equal(0, DrawPathCreator.PathDirection);
+        Assert.Equal(0, ClassWide.PathDirection);
         Move(new Vector2(10f, 0f));
-        Assert.Equal(1, DrawPathCreator.PathDirection);
+        Assert.Equal(1, ClassWide.PathDirection);
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         }
 
         int blocks = Creator.Pool.Count;
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         Vector3 runnerAt = Runner.Node.Position;
         Recorder.Clear();
 
@@ -251,7 +251,7 @@ public sealed class DrawPathCreatorTests : SliceTestBase
 
         Assert.True(Host.Touches.ActiveFingerCount == 0);
         Assert.Equal(blocks, Creator.Pool.Count);
-        Assert.Equal(tube, DrawPathCreator.GetTubeLife());
+        Assert.Equal(tube, ClassWide.RemainingTubeLife);
         Assert.True(Vector3.Distance(runnerAt, Runner.Node.Position) < 0.05f, $"runner moved from {runnerAt} to {Runner.Node.Position}");
         Assert.False(Runner.Body!.IsKinematic);
         Assert.Equal(0, Recorder.CountOf(EventName.PathCreateUpdate) + Recorder.CountOf(EventName.PathCreateBegin) + Recorder.CountOf(EventName.PathCreateEnd));
@@ -371,13 +371,13 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         first = () =>
         {
             calls.Add("first");
-            LiquidResource.FillLiquid.Remove(first!);
+            ClassWide.FillLiquid.Remove(first!);
         };
-        LiquidResource.FillLiquid.Add(first);
-        LiquidResource.FillLiquid.Add(() => calls.Add("second"));
+        ClassWide.FillLiquid.Add(first);
+        ClassWide.FillLiquid.Add(() => calls.Add("second"));
 
-        LiquidResource.RaiseFillLiquid();
-        LiquidResource.RaiseFillLiquid();
+        LiquidResource.RaiseFillLiquid(Scene);
+        LiquidResource.RaiseFillLiquid(Scene);
 
         Assert.Equal(["first", "second", "second"], calls);
     }
@@ -429,11 +429,11 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         BeginLevel();
         Stroke(PanelPoint, steps: 10, perStep: new Vector2(50f, 0f));
         Events.InvokeEvent(EventName.ReachBonusPart, false);
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         Host.Step(120);
-        Assert.Equal(tube, DrawPathCreator.GetTubeLife());
-        LiquidResource.RaiseFillLiquid();
-        Assert.Equal(MathF.Min(1f, tube + Creator.extraTubeFillAmount), DrawPathCreator.GetTubeLife(), 4);
+        Assert.Equal(tube, ClassWide.RemainingTubeLife);
+        LiquidResource.RaiseFillLiquid(Scene);
+        Assert.Equal(MathF.Min(1f, tube + Creator.extraTubeFillAmount), ClassWide.RemainingTubeLife, 4);
     }
 
     [Fact]
@@ -443,14 +443,14 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         BeginLevel();
         Stroke(PanelPoint, steps: 16, perStep: new Vector2(50f, 0f));
         // The runner stands on its own ice until the blocks fall away, and ice refills nothing.
-        float onIce = DrawPathCreator.GetTubeLife();
+        float onIce = ClassWide.RemainingTubeLife;
         Assert.True(Host.RunUntil(() => Runner.HasHittedPlatform, 600));
-        Assert.InRange(DrawPathCreator.GetTubeLife(), onIce, onIce + 0.02f);
+        Assert.InRange(ClassWide.RemainingTubeLife, onIce, onIce + 0.02f);
         Host.Step(30);
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         Host.Step(60);
         Assert.True(Runner.HasHittedPlatform);
-        Assert.Equal(tube + (1f * 0.35f * 0.5f), DrawPathCreator.GetTubeLife(), 3);
+        Assert.Equal(tube + (1f * 0.35f * 0.5f), ClassWide.RemainingTubeLife, 3);
     }
 
     private Vector3 GameScenePartsOffset() => Frostpath.Content.GameScene.StrokeOffset;
@@ -464,7 +464,7 @@ public sealed class DrawPathCreatorTests : SliceTestBase
 
     private void Refill()
     {
-        LiquidResource.RaiseFillLiquid();
-        LiquidResource.RaiseFillLiquid();
+        LiquidResource.RaiseFillLiquid(Scene);
+        LiquidResource.RaiseFillLiquid(Scene);
     }
 }

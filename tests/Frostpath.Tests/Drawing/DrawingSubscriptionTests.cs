@@ -1,5 +1,4 @@
 using Frostpath.Base;
-using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.TestSupport;
 
@@ -21,7 +20,7 @@ public sealed class DrawingSubscriptionTests : SliceTestBase
             _ => Parts.SlowMotion,
         };
         int[] before = ListenerCounts();
-        int refills = LiquidResource.FillLiquid.Count;
+        int refills = ClassWide.FillLiquid.Count;
 
         for (int i = 0; i < 5; i++)
         {
@@ -30,7 +29,7 @@ public sealed class DrawingSubscriptionTests : SliceTestBase
         }
 
         Assert.Equal(before, ListenerCounts());
-        Assert.Equal(refills, LiquidResource.FillLiquid.Count);
+        Assert.Equal(refills, ClassWide.FillLiquid.Count);
     }
 
     [Fact]
@@ -48,7 +47,7 @@ public sealed class DrawingSubscriptionTests : SliceTestBase
         Assert.Equal(holds - 1, Events.GetEvent(EventName.TouchHoldAny)!.ListenerCount);
     }
 
-    private static int[] ListenerCounts()
+    private int[] ListenerCounts()
     {
         EventName[] names = Enum.GetValues<EventName>();
         int[] counts = new int[names.Length];

@@ -40,7 +40,7 @@ public sealed class CoinEarningsTests(ITestOutputHelper output) : GameLoopTestBa
         }
 
         Tap(Game.Screens.DoubleCoins);
-        Host.RunFor(AdManager.Instance.DurationSeconds + 0.2f);
+        Host.RunFor(AdManager.DurationSeconds + 0.2f);
         Assert.Equal(2 * earned, Game.Coins.Coins);
         Assert.Equal(2 * earned, Scene.Store.GetInt(CoinManager.CoinsKey));
     }

@@ -25,7 +25,7 @@ public sealed class CoinManagerTests : GameTestBase
     [InlineData(7, 3, true, 1020)]
     public void A_won_level_banks_100_plus_coins_times_the_multiplier_normal_or_doubled(int collected, int multiplier, bool doubled, int banked)
     {
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         Collect(collected);
         Win(multiplier);
         Events.InvokeEvent(doubled ? EventName.Select2XCoinAmount : EventName.SelectNormalCoinAmount, null);
@@ -84,7 +84,7 @@ public sealed class CoinManagerTests : GameTestBase
         Assert.Equal(200, wallet.Coins);
     }
 
-    private static void Collect(int count)
+    private void Collect(int count)
     {
         for (int i = 0; i < count; i++)
         {

@@ -24,7 +24,7 @@ public sealed class CustomAdManagerTests : GameTestBase
     {
         RunGameSeconds(seconds);
         CustomAdManager.DisplayInterstitial("ReturnToMenu", () => closes++);
-        Assert.Equal(shows, AdManager.Instance.IsShowing);
+        Assert.Equal(shows, AdManager.IsShowing);
         Assert.Equal(shows ? 0 : 1, closes);
     }
 
@@ -35,29 +35,29 @@ public sealed class CustomAdManagerTests : GameTestBase
         CustomAdManager.DisplayInterstitial("ReturnToMenu", null);
         Assert.Equal(0f, Scene.Time.TimeScale);
         double shownAt = Scene.Time.TimeAsDouble;
-        Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 1000));
+        Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 1000));
         Assert.Equal(shownAt, Scene.Time.TimeAsDouble);
         Assert.Equal(1f, Scene.Time.TimeScale);
 
         RunGameSeconds(29.8f);
         CustomAdManager.DisplayInterstitial("ReturnToMenu", () => closes++);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Assert.Equal(1, closes);
         RunGameSeconds(0.3f);
         CustomAdManager.DisplayInterstitial("ReturnToMenu", () => closes++);
-        Assert.True(AdManager.Instance.IsShowing);
+        Assert.True(AdManager.IsShowing);
     }
 
     [Fact]
     public void An_unavailable_interstitial_does_not_move_the_last_display_time()
     {
-        AdManager.Instance.InterstitialAvailable = false;
+        AdManager.InterstitialAvailable = false;
         RunGameSeconds(40f);
         CustomAdManager.DisplayInterstitial("ReturnToMenu", null);
-        Assert.False(AdManager.Instance.IsShowing);
-        AdManager.Instance.InterstitialAvailable = true;
+        Assert.False(AdManager.IsShowing);
+        AdManager.InterstitialAvailable = true;
         CustomAdManager.DisplayInterstitial("ReturnToMenu", null);
-        Assert.True(AdManager.Instance.IsShowing);
+        Assert.True(AdManager.IsShowing);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class CustomAdManagerTests : GameTestBase
         Host.Step(400);
         Scene.Time.TimeScale = 1f;
         CustomAdManager.DisplayInterstitial("ReturnToMenu", null);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
     }
 
     [Theory]
@@ -78,15 +78,15 @@ public sealed class CustomAdManagerTests : GameTestBase
         int paid = 0;
         bool closed = false;
         CustomAdManager.DisplayRewarded("Get2XCoins", ok => paid += ok ? 1 : 0, () => closed = true);
-        Assert.True(AdManager.Instance.IsShowing);
+        Assert.True(AdManager.IsShowing);
         if (watched)
         {
-            TakeFrames(AdManager.Instance.DurationSeconds + 0.1f);
+            TakeFrames(AdManager.DurationSeconds + 0.1f);
         }
         else
         {
             TakeFrames(1f);
-            AdManager.Instance.CloseEarly();
+            AdManager.CloseEarly();
         }
 
         Assert.Equal(rewards, paid);
@@ -105,13 +105,13 @@ public sealed class CustomAdManagerTests : GameTestBase
 
         CustomAdManager.DisplayRewarded("Get2XCoins", null, null);
         Host.Touches.Press(0, new System.Numerics.Vector2(100f, 100f));
-        Host.RunFor(AdManager.Instance.DurationSeconds - 0.2f);
-        Assert.True(AdManager.Instance.IsShowing);
+        Host.RunFor(AdManager.DurationSeconds - 0.2f);
+        Assert.True(AdManager.IsShowing);
         Assert.Equal(gameFrames, Scene.Time.FrameCount);
         Assert.Empty(touches);
 
         Host.RunFor(0.3f);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Host.Step();
         Assert.Equal(gameFrames + 1, Scene.Time.FrameCount);
         Assert.Single(touches);
@@ -120,10 +120,10 @@ public sealed class CustomAdManagerTests : GameTestBase
     [Fact]
     public void No_rewarded_ad_available_calls_nothing()
     {
-        AdManager.Instance.RewardedAvailable = false;
+        AdManager.RewardedAvailable = false;
         bool called = false;
         CustomAdManager.DisplayRewarded("Get2XCoins", _ => called = true, () => called = true);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Assert.False(called);
     }
 

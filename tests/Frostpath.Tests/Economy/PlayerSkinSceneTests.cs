@@ -24,7 +24,7 @@ public sealed class PlayerSkinSceneTests : IDisposable
     [Fact]
     public void A_fresh_game_shows_the_boxer_with_the_tube_on_its_back()
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         game.AssertShows(SkinType.Boxer);
         Assert.Equal(SkinType.Boxer, game.Skins.CurrentSkinType);
     }
@@ -32,13 +32,11 @@ public sealed class PlayerSkinSceneTests : IDisposable
     [Fact]
     public void The_worn_skin_survives_a_restart_on_the_same_data_folder()
     {
-        using (var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null)))
-        {
-            Events.InvokeEvent(EventName.SelectSkin, SkinType.Woman);
-            first.AssertShows(SkinType.Woman);
-        }
+        var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        first.Events.InvokeEvent(EventName.SelectSkin, SkinType.Woman);
+        first.AssertShows(SkinType.Woman);
 
-        using var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
         second.AssertShows(SkinType.Woman);
         Assert.Equal(SkinManager.SkinState.Selectable, second.Skins.GetSkinState(SkinType.Boxer));
         Assert.Equal(SkinManager.SkinState.NotSelected, second.Skins.GetSkinState(SkinType.HitMan));
@@ -59,7 +57,7 @@ public sealed class PlayerSkinSceneTests : IDisposable
             store.SetInt(kv[0], int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        using var game = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        var game = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
         game.AssertShows(shown);
     }
 
@@ -70,7 +68,7 @@ public sealed class PlayerSkinSceneTests : IDisposable
     [Fact]
     public void Skins_unlock_one_every_four_levels_and_show_after_the_menu()
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         SkinType worn = SkinType.Boxer;
         for (int level = 1; level <= 12; level++)
         {
@@ -79,10 +77,10 @@ public sealed class PlayerSkinSceneTests : IDisposable
             Assert.Equal(PlayerSkins.Order[((level - 1) / PlayerSkins.LevelsPerSkin) + 1], offered.skinType);
             if (level == offered.neededLevelToOpen)
             {
-                Events.InvokeEvent(EventName.GetNewSkin, null);
+                game.Events.InvokeEvent(EventName.GetNewSkin, null);
                 game.AssertShows(worn);
                 worn = offered.skinType;
-                Events.InvokeEvent(EventName.ReturnToMenu, null);
+                game.Events.InvokeEvent(EventName.ReturnToMenu, null);
             }
 
             game.AssertShows(worn);
@@ -106,6 +104,8 @@ public sealed class PlayerSkinSceneTests : IDisposable
 
     private sealed class Launch(IKeyValueStore store) : GameLoopTestBase(store)
     {
+        public new Events Events => base.Events;
+
         public SkinManager Skins => Game.Play.Runner.Node.GetComponent<RunnerSkin>()!.skinManager!;
 
         public new void GoToLevel(int level) => base.GoToLevel(level);

@@ -42,7 +42,7 @@ public sealed class SkinManagerTests : GameTestBase
     public void Selecting_a_skin_wears_it_marks_the_old_one_obtained_and_raises_SkinChanged_once()
     {
         SkinManager skins = Launch();
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         Events.InvokeEvent(EventName.SelectSkin, SkinType.HitMan);
 
         Assert.Equal(1, store.GetInt("Boxer"));
@@ -66,7 +66,7 @@ public sealed class SkinManagerTests : GameTestBase
     public void A_select_with_a_payload_that_is_no_skin_type_changes_nothing(object? payload)
     {
         SkinManager skins = Launch();
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         int writes = store.Writes;
         Events.InvokeEvent(EventName.SelectSkin, payload);
 
@@ -141,7 +141,7 @@ public sealed class SkinManagerTests : GameTestBase
     public void GetNewSkin_wears_the_skin_on_offer_without_SkinChanged_and_does_nothing_past_the_last()
     {
         SkinManager skins = Launch();
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         levels.Level = 4;
         Events.InvokeEvent(EventName.GetNewSkin, null);
         Assert.Equal(SkinType.HitMan, skins.CurrentSkinType);

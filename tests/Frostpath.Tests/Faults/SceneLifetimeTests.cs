@@ -6,6 +6,7 @@ using Frostpath.TestSupport;
 namespace Frostpath.Tests.Faults;
 
 /// <summary>Games built one after another in one process, as the tests and the fuzzer build them, do not keep each other alive.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class SceneLifetimeTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Frostpath.Tests.Faults;
 /// Level after level of the whole game played by the autoplay bot, cycling through the shipped levels, with the
 /// scene's nodes, the ice block pool and the managed heap sampled as each level starts: nothing may pile up.
 /// </summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>The heap may end this much above where it started, after the warm-up.</summary>

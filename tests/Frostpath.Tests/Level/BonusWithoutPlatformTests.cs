@@ -17,7 +17,7 @@ public sealed class BonusWithoutPlatformTests : GameTestBase
     [Fact]
     public void The_end_marker_with_no_platform_anywhere_wins_with_multiplier_1()
     {
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         Host.FrameSeconds = 0.02f;
         CoinManager wallet = Scene.CreateNode("Coins").AddComponent<CoinManager>();
         RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0, 3, 0));

@@ -26,7 +26,7 @@ public sealed class FollowCameraFramingTests : RoadSetTestBase
 
     private readonly EventRecorder recorder;
 
-    public FollowCameraFramingTests() => recorder = new EventRecorder();
+    public FollowCameraFramingTests() => recorder = new EventRecorder(Events);
 
     public static TheoryData<int, int, string> Shapes()
     {

@@ -51,7 +51,7 @@ public sealed class LevelManagerTests : GameTestBase
     public void Test_mode_applies_only_in_the_development_setting(bool testMode, bool editor, int expected)
     {
         store.SetInt(LevelManager.LevelKey, 3);
-        LevelManager.IsEditor = editor;
+        ClassWide.IsEditor = editor;
         LevelManager levels = Scene.CreateNode("Levels").AddComponent(new LevelManager { isInTestMode = testMode, testLevel = 7 });
         Assert.Equal(expected, levels.Level);
         Assert.Equal(expected, levels.Level);
@@ -61,7 +61,7 @@ public sealed class LevelManagerTests : GameTestBase
     public void Test_mode_plays_on_from_its_level_and_never_touches_the_saved_level()
     {
         store.SetInt(LevelManager.LevelKey, 3);
-        LevelManager.IsEditor = true;
+        ClassWide.IsEditor = true;
         LevelManager levels = Scene.CreateNode("Levels").AddComponent(new LevelManager { isInTestMode = true, testLevel = 7 });
         Events.InvokeEvent(EventName.LevelSuccess, null);
 

@@ -27,7 +27,7 @@ public sealed class RoadManagerTests : GameTestBase
     [InlineData(int.MinValue)]
     public void A_test_level_below_1_picks_a_road_set_instead_of_failing(int testLevel)
     {
-        LevelManager.IsEditor = true;
+        ClassWide.IsEditor = true;
         RoadManager roads = Build(new LevelManager { isInTestMode = true, testLevel = testLevel });
         Assert.NotNull(roads.CurrentRoadPath);
     }

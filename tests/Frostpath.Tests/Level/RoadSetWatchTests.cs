@@ -78,11 +78,7 @@ public sealed class RoadSetWatchTests : GameTestBase, IDisposable
         Assert.Contains(top.SharedMaterial, themes.roadMaterials);
     }
 
-    public new void Dispose()
-    {
-        folder.Delete(recursive: true);
-        base.Dispose();
-    }
+    public void Dispose() => folder.Delete(recursive: true);
 
     /// <summary>The player never draws, falls into the gap and the computer runner wins; then the fail screen's retry.</summary>
     private void LoseAndRetry()

@@ -22,7 +22,7 @@ public sealed class ShippedRoadSetPlayTests : RoadSetTestBase
     private readonly EventRecorder recorder;
 
     // After the base constructor, which clears the bus.
-    public ShippedRoadSetPlayTests() => recorder = new EventRecorder();
+    public ShippedRoadSetPlayTests() => recorder = new EventRecorder(Events);
 
     public static TheoryData<string> Levels => ShippedRoadSets.Files();
 

@@ -10,6 +10,7 @@ namespace Frostpath.Tests.Level;
 /// and the physics library's own allocations inside its steps, which the game cannot pool for it. With
 /// FROSTPATH_LONG=1 every shipped level is played.
 /// </summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
     [Fact]

@@ -77,7 +77,7 @@ public sealed class VCamZoomHandlerTests : GameTestBase
         Assert.True(MathF.Abs(camera.CameraDistance - want) < 1e-3f, $"{name}: at {token} the distance is {camera.CameraDistance}");
     }
 
-    private static void Raise(string token)
+    private void Raise(string token)
     {
         (EventName name, object? payload) = token switch
         {

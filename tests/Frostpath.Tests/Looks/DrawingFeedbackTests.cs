@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
@@ -63,7 +62,8 @@ public sealed class DrawingFeedbackTests : GameTestBase
         Assert.False(warning.IsMessageShowing);
         Assert.Equal(warning.glassColor, warning.imgGlass!.Color);
 
-        DrawPathCreator.ResetForTests();
+        ClassWide.PathDirection = 0;
+        ClassWide.RemainingTubeLife = 0f;
         Host.Touches.Press(1, new Vector2(200f, Scene.Input.ScreenSize.Y * 0.9f));
         Host.Step(3);
         Assert.False(warning.IsMessageShowing);

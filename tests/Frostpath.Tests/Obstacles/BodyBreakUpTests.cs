@@ -12,6 +12,7 @@ using SkinType = Frostpath.Economy.SkinManager.SkinType;
 namespace Frostpath.Tests.Obstacles;
 
 /// <summary>A runner's figure breaking into its skin's pieces: who has one, how they fly and land, and that they go.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class BodyBreakUpTests : GameTestBase
 {
     /// <summary>The farthest a piece comes to rest from where the runner stood.</summary>

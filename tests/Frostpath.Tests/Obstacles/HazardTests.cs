@@ -22,7 +22,7 @@ public sealed class HazardTests : GameTestBase
     public HazardTests()
     {
         GameLayers.Register(Scene.Layers);
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class IceBlockTests : GameTestBase
 
     public IceBlockTests()
     {
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
         template = IceBlockTemplate.Build(Scene);
         Host.FrameSeconds = 0.05f;
     }

@@ -8,6 +8,7 @@ using Frostpath.Proof;
 namespace Frostpath.Tests.Proof;
 
 /// <summary>The trace's lines and the recording's frames as files: stable text, no allocation per line, and what the window does read back for a replay.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class ProofFilesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-proof-files-").FullName;

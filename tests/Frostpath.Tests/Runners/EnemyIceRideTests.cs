@@ -46,7 +46,7 @@ public sealed class EnemyIceRideTests : RoadSetTestBase
     public EnemyIceRideTests(ITestOutputHelper output)
     {
         this.output = output;
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
     }
 
     public static TheoryData<string> Levels => ShippedRoadSets.Files();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Frostpath.Drawing;
 using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
@@ -64,13 +63,13 @@ public sealed class RunnerInRoadTests : RoadSetTestBase
 
         DrawDown();
         Host.Step(60);
-        float tube = DrawPathCreator.GetTubeLife();
+        float tube = ClassWide.RemainingTubeLife;
         Host.Step(60);
 
         Vector3 at = Runner.Node.Position;
         Assert.True(at.Y > road.TopAt(at.Z)!.Value - 0.05f, $"sunk at {at}");
         Assert.True(Runner.HasHittedPlatform);
-        Assert.True(DrawPathCreator.GetTubeLife() > tube);
+        Assert.True(ClassWide.RemainingTubeLife > tube);
     }
 
     /// <summary>A short stroke whose finger heads forward and steeply down.</summary>

@@ -22,7 +22,7 @@ public sealed class RunnerOutcomeTests : GameTestBase
     public RunnerOutcomeTests()
     {
         // Subscribed before the runner, the recorder sees nested raises in the order they are raised.
-        recorder = new EventRecorder();
+        recorder = new EventRecorder(Events);
         Host.FrameSeconds = 0.02f;
         RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, new Vector3(0, 50, 0));
         parts.Animator.ApplyRootMotion = false;

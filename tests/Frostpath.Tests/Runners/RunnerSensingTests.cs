@@ -1,7 +1,6 @@
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
@@ -40,7 +39,7 @@ public sealed class RunnerSensingTests : GameTestBase
         }
 
         Assert.Equal(30f, runner.Node.EulerAngles.Y, 2);
-        Assert.Equal(0, DrawPathCreator.PathDirection);
+        Assert.Equal(0, ClassWide.PathDirection);
     }
 
     [Fact]
@@ -58,7 +57,7 @@ public sealed class RunnerSensingTests : GameTestBase
         Assert.True(runner.HasHittedPlatform);
         Host.Step();
         Assert.False(Fall);
-        Assert.Equal(1, DrawPathCreator.PathDirection);
+        Assert.Equal(1, ClassWide.PathDirection);
     }
 
     [Fact]
@@ -122,7 +121,7 @@ public sealed class RunnerSensingTests : GameTestBase
     {
         Road(0f, -5f, 5f);
         runner.Node.Rotation = Rotations.FromEuler(-15f, 40f, 0);
-        DrawPathCreator.PathDirection = 1;
+        ClassWide.PathDirection = 1;
         Host.Step(60);
         Assert.True(Rotations.Angle(Quaternion.Identity, runner.Node.Rotation) < 0.5f);
     }
@@ -134,7 +133,7 @@ public sealed class RunnerSensingTests : GameTestBase
         Node finish = Scene.CreateNode("Finish");
         finish.Position = new Vector3(0, 0, 1f);
         runner.finish = finish;
-        var recorder = new EventRecorder();
+        var recorder = new EventRecorder(Events);
         runner.Node.Position = new Vector3(0, 0, 2f);
         Host.Step(3);
         Assert.Equal(0, recorder.CountOf(EventName.ReachBonusPart));

@@ -67,7 +67,7 @@ public sealed class GameLoopTests : GameLoopTestBase
             Assert.True(Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40));
             DeclineNewSkinOffer();
             Tap(Game.Screens.NoThanks);
-            Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10));
+            Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 60 * 10));
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
         }
 
@@ -86,23 +86,23 @@ public sealed class GameLoopTests : GameLoopTestBase
         int earned = Game.Coins.CollectedCoins;
 
         Tap(Game.Screens.DoubleCoins);
-        Assert.True(AdManager.Instance.IsShowing);
-        Assert.Equal("Get2XCoins", AdManager.Instance.ShowingSource);
+        Assert.True(AdManager.IsShowing);
+        Assert.Equal("Get2XCoins", AdManager.ShowingSource);
         if (watched)
         {
-            Host.RunFor(AdManager.Instance.DurationSeconds + 0.2f);
+            Host.RunFor(AdManager.DurationSeconds + 0.2f);
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
         }
         else
         {
             Host.RunFor(1f);
-            AdManager.Instance.CloseEarly();
+            AdManager.CloseEarly();
             Host.Step();
             Assert.Same(Game.Screens.Success, Game.Screens.Manager.CurrentPanel);
         }
 
         Assert.Equal(factor * earned, Game.Coins.Coins);
-        Assert.Equal(0, AdManager.Instance.InterstitialsShown);
+        Assert.Equal(0, AdManager.InterstitialsShown);
         // The advertisement gives back the time scale it found (the tap had begun slow motion), which then recovers.
         Assert.True(Scene.Time.TimeScale > 0.5f);
         Host.Step(30);
@@ -134,18 +134,18 @@ public sealed class GameLoopTests : GameLoopTestBase
         Assert.Equal(first.numberOfEnemies, Game.Roads.CurrentRoadPath!.numberOfEnemies);
         Assert.Equal(0, Game.Levels.Level);
         Assert.Equal(0, Game.Coins.Coins);
-        Assert.Equal(0, AdManager.Instance.InterstitialsShown);
+        Assert.Equal(0, AdManager.InterstitialsShown);
     }
 
     [Fact]
     public void Without_advertisements_the_doubled_coins_button_does_nothing_and_no_thanks_still_works()
     {
-        AdManager.Instance.RewardedAvailable = false;
-        AdManager.Instance.InterstitialAvailable = false;
+        AdManager.RewardedAvailable = false;
+        AdManager.InterstitialAvailable = false;
         Assert.True(PlayCurrentLevelToTheFinish());
         Host.RunUntil(() => Game.Screens.NoThanks.Node.ActiveInHierarchy, 60 * 40);
         Tap(Game.Screens.DoubleCoins);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Assert.Same(Game.Screens.Success, Game.Screens.Manager.CurrentPanel);
         Tap(Game.Screens.NoThanks);
         Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);

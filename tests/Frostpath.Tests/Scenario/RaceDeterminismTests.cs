@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Frostpath.Base;
-using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Scenario;
@@ -34,57 +30,16 @@ public sealed class RaceDeterminismTests
 
     private static int[] Skins(int seed)
     {
-        using var run = new Run(seed);
+        var run = new TracedRace(seed);
         run.ToLevel(2);
         return run.SkinIndices();
     }
 
     private static (List<string> Trace, int[] Skins) Race(int seed, int level)
     {
-        using var run = new Run(seed);
+        var run = new TracedRace(seed);
         run.ToLevel(level);
         int[] skins = run.SkinIndices();
         return (run.PlayAndTrace(), skins);
-    }
-
-    private sealed class Run : GameLoopTestBase
-    {
-        public Run(int seed)
-            : base(null, seed)
-        {
-        }
-
-        public void ToLevel(int level) => GoToLevel(level);
-
-        public int[] SkinIndices() => [.. Enemies.Select(e => e.SkinIndex)];
-
-        /// <summary>Plays the level with the stroke bot and lists every event with its frame, and every runner's place twice a second.</summary>
-        public List<string> PlayAndTrace()
-        {
-            var trace = new List<string>();
-            Tap(Game.Screens.TapToStart);
-            RoadSetDefinition level = Definitions[Game.Levels.Level % Definitions.Count];
-            var bot = new StrokeBot(Host, Runner, StrokeBot.PlanFor(level));
-            int seen = 0;
-            bot.PlayUntil(
-                () =>
-                {
-                    for (; seen < Recorder.Records.Count; seen++)
-                    {
-                        RecordedEvent e = Recorder.Records[seen];
-                        string payload = e.Payload is bool or int or Vector3 ? string.Create(CultureInfo.InvariantCulture, $"{e.Payload}") : e.Payload?.GetType().Name ?? "-";
-                        trace.Add($"{Host.FramesRun} {e.Name} {payload}");
-                    }
-
-                    if (Host.FramesRun % 30 == 0)
-                    {
-                        trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Host.FramesRun} {Runner.Node.Position:R} {string.Join(' ', Enemies.Select(x => x.Node.Position.ToString("R", CultureInfo.InvariantCulture)))}"));
-                    }
-
-                    return Recorder.CountOf(EventName.LevelEnd) > 0;
-                },
-                60 * 80);
-            return trace;
-        }
     }
 }

@@ -17,10 +17,14 @@ namespace Frostpath.Tests.Scenario;
 /// Every shipped level played many times by a finger that strokes, taps and holds at random, through the real touch
 /// input. Whatever it draws, nothing throws, the runner never drops below the world, never stays inside road and
 /// never stands still for long, and each level ends: the player's runner crosses the finish first or the computer
-/// runners, which never drop below the world either, beat it there.
+/// runners, which never drop below the world either, beat it there. The levels are dealt to a few classes of
+/// their own, <see cref="Share"/> apart, so that they play side by side.
 /// </summary>
-public sealed class RandomPlayTests : GameLoopTestBase
+public abstract class RandomPlayTests : GameLoopTestBase
 {
+    /// <summary>How many classes the shipped levels are dealt to: the n-th takes every level whose index leaves n.</summary>
+    public const int Share = 4;
+
     /// <summary>
     /// Levels played in a row on each road set: with twenty road sets that is eighty levels of random play in all,
     /// more than twelve rounds on each of three gave, in a third of the time those twelve would take now.
@@ -51,17 +55,18 @@ public sealed class RandomPlayTests : GameLoopTestBase
     private float stillZ;
     private long framesPlayed;
 
-    public RandomPlayTests(ITestOutputHelper output)
+    protected RandomPlayTests(ITestOutputHelper output)
     {
         this.output = output;
         physics = PhysicsWorld.Of(Scene);
     }
 
-    public static TheoryData<int> ShippedLevels()
+    /// <summary>The indices of the shipped levels that leave <paramref name="part"/> when divided by <see cref="Share"/>.</summary>
+    public static TheoryData<int> ShippedLevels(int part)
     {
         var levels = new TheoryData<int>();
         int count = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder).Count;
-        for (int i = 0; i < count; i++)
+        for (int i = part; i < count; i += Share)
         {
             levels.Add(i);
         }
@@ -69,9 +74,8 @@ public sealed class RandomPlayTests : GameLoopTestBase
         return levels;
     }
 
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level)
+    /// <summary>Plays <paramref name="level"/> <see cref="Rounds"/> times at random, from its menu to its result screen.</summary>
+    protected void PlayLevelAtRandom(int level)
     {
         var clock = Stopwatch.StartNew();
         finger = new GameRandom(1000 + level);
@@ -115,7 +119,7 @@ public sealed class RandomPlayTests : GameLoopTestBase
             // Play the same road set again.
             Game.Levels.Level = level;
             Tap(won ? Game.Screens.NoThanks : Game.Screens.Retry);
-            Assert.True(Host.RunUntil(() => !AdManager.Instance.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
+            Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
         }
 
         output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s");
@@ -238,5 +242,33 @@ public sealed class RandomPlayTests : GameLoopTestBase
 
         // Real seconds bound scaled ones: slow motion only stretches the wait.
         Assert.True(framesStill < 60 * (RunnerController.StallSeconds / GameScene.SlowMotionScale + 1f), $"{road.Name}: stuck at {at}");
+    }
+
+    public sealed class FirstShare(ITestOutputHelper output) : RandomPlayTests(output)
+    {
+        [Theory]
+        [MemberData(nameof(ShippedLevels), 0, MemberType = typeof(RandomPlayTests))]
+        public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level) => PlayLevelAtRandom(level);
+    }
+
+    public sealed class SecondShare(ITestOutputHelper output) : RandomPlayTests(output)
+    {
+        [Theory]
+        [MemberData(nameof(ShippedLevels), 1, MemberType = typeof(RandomPlayTests))]
+        public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level) => PlayLevelAtRandom(level);
+    }
+
+    public sealed class ThirdShare(ITestOutputHelper output) : RandomPlayTests(output)
+    {
+        [Theory]
+        [MemberData(nameof(ShippedLevels), 2, MemberType = typeof(RandomPlayTests))]
+        public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level) => PlayLevelAtRandom(level);
+    }
+
+    public sealed class FourthShare(ITestOutputHelper output) : RandomPlayTests(output)
+    {
+        [Theory]
+        [MemberData(nameof(ShippedLevels), 3, MemberType = typeof(RandomPlayTests))]
+        public void Random_strokes_taps_and_holds_never_lose_the_runner_and_every_level_ends(int level) => PlayLevelAtRandom(level);
     }
 }

@@ -19,12 +19,10 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public void A_restart_continues_from_the_saved_level_and_wallet()
     {
-        using (var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null)))
-        {
-            first.WinFirstLevelWithNoThanks();
-        }
+        var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        first.WinFirstLevelWithNoThanks();
 
-        using var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
         Assert.Equal(1, second.LevelNumber);
         Assert.True(second.Wallet > 0);
         Assert.Equal(second.ExpectedRoadEnemies, second.CurrentRoadEnemies);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Scenario;
@@ -46,9 +45,9 @@ public sealed class SliceScenarioTests : SliceTestBase
         Tap();
         Assert.True(Host.RunUntil(() => Runner.Node.Position.Z > TestRoad.StartEndZ - 3f, 600));
         Stroke(new Vector2(200f, 500f), steps: 30, perStep: new Vector2(22f, 2f));
-        float before = DrawPathCreator.GetTubeLife();
+        float before = ClassWide.RemainingTubeLife;
         Assert.True(Host.RunUntil(() => Runner.Node.Position.Z > TestRoad.RefillZ + 1f, 600));
-        Assert.True(DrawPathCreator.GetTubeLife() >= MathF.Min(1f, before + GameScene.RefillPickup) - 0.01f);
+        Assert.True(ClassWide.RemainingTubeLife >= MathF.Min(1f, before + GameScene.RefillPickup) - 0.01f);
         Assert.False(Parts.Road.FindChild("Refill")!.ActiveSelf);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
 using Frostpath.Level;
@@ -89,7 +88,7 @@ public sealed class TutorialPlayTests : GameLoopTestBase
         TutorialHand hand = tutorial.tutorial.GetComponentInChildren<TutorialHand>()!;
         Host.Touches.Press(0, ToScreen(hand, hand.points[0]));
         Host.Step();
-        Assert.True(DrawPanelControl.IsValidToDraw);
+        Assert.True(ClassWide.IsValidToDraw);
         Host.Touches.Release(0);
         Host.Step();
     }

@@ -17,12 +17,10 @@ public sealed class ShopPersistenceTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("_level", 4);
-        using (var first = new Launch(store))
-        {
-            first.WearFromShop(SkinType.HitMan);
-        }
+        var first = new Launch(store);
+        first.WearFromShop(SkinType.HitMan);
 
-        using var second = new Launch(store);
+        var second = new Launch(store);
         Assert.True(second.Shows(SkinType.HitMan));
     }
 
@@ -34,7 +32,7 @@ public sealed class ShopPersistenceTests
             Host.Step();
             ButtonSkin button = Find(Game.Screens.Shop.Node, type)!;
             Tap(button.Node.GetComponent<Button>()!);
-            Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+            Host.RunFor(AdManager.DurationSeconds + 0.1f);
             Assert.True(Shows(type));
         }
 

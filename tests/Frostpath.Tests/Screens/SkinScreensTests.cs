@@ -60,8 +60,8 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Assert.False(Offer.btnTapToContinue!.ActiveSelf);
 
         Tap(Offer.btnGetIt!.GetComponent<Button>()!);
-        Assert.Equal("GetSkin", AdManager.Instance.ShowingSource);
-        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Assert.Equal("GetSkin", AdManager.ShowingSource);
+        Host.RunFor(AdManager.DurationSeconds + 0.1f);
         Assert.False(Offer.imgGift.ActiveSelf);
         Assert.True(Offer.imgNewskin.Node.ActiveSelf);
         Assert.Equal("skin-HitMan", Offer.imgNewskin.Sprite);
@@ -87,7 +87,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Host.RunFor(2f);
         Assert.True(Offer.btnNoThanks!.ActiveSelf);
         Tap(Offer.btnGetIt!.GetComponent<Button>()!);
-        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Host.RunFor(AdManager.DurationSeconds + 0.1f);
         Assert.False(Offer.btnNoThanks.ActiveSelf);
         Assert.True(Offer.btnTapToContinue!.ActiveSelf);
         Assert.Equal(SkinType.HitMan, Skins.CurrentSkinType);
@@ -97,9 +97,9 @@ public sealed class SkinScreensTests : GameLoopTestBase
     public void Declining_the_offer_closes_it_and_leaves_the_skin_to_the_shop()
     {
         OpenOffer();
-        AdManager.Instance.RewardedAvailable = false;
+        AdManager.RewardedAvailable = false;
         Tap(Offer.btnGetIt!.GetComponent<Button>()!);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Host.RunFor(2f);
         Assert.True(Offer.btnNoThanks!.ActiveSelf);
         Tap(Offer.btnNoThanks.GetComponent<Button>()!);
@@ -130,13 +130,13 @@ public sealed class SkinScreensTests : GameLoopTestBase
             Assert.Equal("LVL 4", hitman.txtNeededLevel!.Value);
             Assert.Equal(ButtonSkin.ButtonState.Locked, nightcoat.State);
             Tap(hitman.Node.GetComponent<Button>()!);
-            Assert.Equal(level >= 4, AdManager.Instance.IsShowing);
+            Assert.Equal(level >= 4, AdManager.IsShowing);
             Events.InvokeEvent(EventName.ShopClosed, null);
         }
 
-        Assert.Equal("SkinShopSkinButton", AdManager.Instance.ShowingSource);
+        Assert.Equal("SkinShopSkinButton", AdManager.ShowingSource);
         OpenShop();
-        Host.RunFor(AdManager.Instance.DurationSeconds + 0.1f);
+        Host.RunFor(AdManager.DurationSeconds + 0.1f);
         Assert.Equal(ButtonSkin.ButtonState.Selected, hitman.State);
         Assert.False(hitman.watchAdToOpen!.ActiveSelf);
         Assert.False(hitman.neededLevelToOpen!.ActiveSelf);
@@ -149,7 +149,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
         int changes = 0;
         Events.AddEvent(EventName.SkinChanged, _ => changes++);
         Tap(hitman.Node.GetComponent<Button>()!);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Assert.Equal(0, changes);
     }
 
@@ -172,7 +172,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Assert.Equal(ButtonSkin.ButtonState.NotSelected, woman.State);
         Assert.False(woman.watchAdToOpen!.ActiveSelf);
         Tap(woman.Node.GetComponent<Button>()!);
-        Assert.False(AdManager.Instance.IsShowing);
+        Assert.False(AdManager.IsShowing);
         Assert.Equal(SkinType.Woman, Skins.CurrentSkinType);
         Assert.Equal(ButtonSkin.ButtonState.Selected, woman.State);
         Assert.Equal(ButtonSkin.ButtonState.NeedAd, hitman.State);

@@ -85,7 +85,7 @@ public sealed class UIManagerTests : GameTestBase
         Assert.Same(gameplay, ui.CurrentPanel);
     }
 
-    private static void Raise(EventName name) => Events.InvokeEvent(name, null);
+    private void Raise(EventName name) => Events.InvokeEvent(name, null);
 
     private T Panel<T>(string name)
         where T : BasePanel, new() => Scene.CreateNode(name).AddComponent(new T());

@@ -29,18 +29,16 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Settings_changed_on_the_overlay_are_kept_over_a_restart_on_the_same_data_folder()
     {
-        using (var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null)))
-        {
-            first.OpenFromMenu();
-            first.Tap("BtnDownMusicVolume");
-            first.Tap("BtnDownMusicVolume");
-            first.Tap("BtnDownEffectsVolume");
-            first.Tap("BtnFullscreen");
-            first.Tap("BtnReducedMotion");
-            first.Tap("BtnCloseSettings");
-        }
+        var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        first.OpenFromMenu();
+        first.Tap("BtnDownMusicVolume");
+        first.Tap("BtnDownMusicVolume");
+        first.Tap("BtnDownEffectsVolume");
+        first.Tap("BtnFullscreen");
+        first.Tap("BtnReducedMotion");
+        first.Tap("BtnCloseSettings");
 
-        using var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
         GameSettings settings = second.Settings;
         Assert.Equal((60, 90, true, true), (settings.MusicVolume, settings.EffectsVolume, settings.Fullscreen, settings.ReducedMotion));
         Assert.Equal(GameSettings.Gain(60), second.Mixer.Music.Volume, 5);
@@ -68,7 +66,7 @@ public sealed class SettingsTests : IDisposable
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(key, stored);
-        using var game = new Launch(store);
+        var game = new Launch(store);
         GameSetting setting = (GameSetting)Array.FindIndex(Enum.GetValues<GameSetting>(), s => GameSettings.KeyOf(s) == key);
         Assert.Equal(read, game.Settings.Get(setting));
         Assert.Equal(GameSettings.Gain(game.Settings.MusicVolume), game.Mixer.Music.Volume, 5);
@@ -88,7 +86,7 @@ public sealed class SettingsTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, FileKeyValueStore.FileName), $"{{ \"version\": 1, \"values\": {{ \"{GameSettings.MusicVolumeKey}\": {json}, \"{GameSettings.FullscreenKey}\": 1, \"{LevelManager.LevelKey}\": 6 }} }}");
         var store = new FileKeyValueStore(folder, TextWriter.Null);
-        using var game = new Launch(store);
+        var game = new Launch(store);
         Assert.Equal((GameSettings.DefaultMusicVolume, GameSettings.DefaultEffectsVolume, true, false), (game.Settings.MusicVolume, game.Settings.EffectsVolume, game.Settings.Fullscreen, game.Settings.ReducedMotion));
         Assert.Equal(6, store.GetInt(LevelManager.LevelKey));
         Assert.Single(Directory.GetFiles(folder, FileKeyValueStore.FileName + ".damaged-*"));
@@ -97,7 +95,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_volumes_go_to_the_mixer_groups_and_stop_at_their_ends()
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         Assert.Equal(GameSettings.Gain(GameSettings.DefaultMusicVolume), game.Mixer.Music.Volume, 5);
         game.OpenFromMenu();
         for (int i = 0; i < 12; i++)
@@ -123,7 +121,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(true)]
     public void A_press_and_a_drag_on_a_volume_bar_set_the_volume(bool overHeldGame)
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         if (overHeldGame)
         {
             game.Start();
@@ -161,7 +159,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(true, GameScene.ReducedSlowMotionScale, GameScene.ReducedSlowMotionInRate, GameScene.ReducedSlowMotionOutRate, TutorialHints.ReducedOutRate)]
     public void Reduced_motion_softens_the_drawing_slow_motion(bool reduced, float slowest, float inRate, float outRate, float tutorialOutRate)
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         game.Settings.Set(GameSetting.ReducedMotion, reduced ? 1 : 0);
         game.Start();
 
@@ -190,10 +188,10 @@ public sealed class SettingsTests : IDisposable
     [InlineData(true, TutorialHints.ReducedSlowScale)]
     public void Reduced_motion_softens_the_tutorial_slow_motion(bool reduced, float slowest)
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         game.Settings.Set(GameSetting.ReducedMotion, reduced ? 1 : 0);
         game.Start();
-        Events.InvokeEvent(EventName.EnterTutorialArea, new TutorialTrigger { tutorialType = TutorialType.Default });
+        game.Events.InvokeEvent(EventName.EnterTutorialArea, new TutorialTrigger { tutorialType = TutorialType.Default });
         game.Host.RunFor(0.1f);
         Assert.True(game.Time.TimeScale > slowest + 0.05f, $"reached {game.Time.TimeScale} within 0.1 s");
         game.Host.RunFor(1f);
@@ -203,7 +201,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_menu_button_opens_the_overlay_over_the_menu_and_taps_on_it_start_nothing()
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         game.OpenFromMenu();
         Assert.True(game.Settings.IsOverlayOpen);
         Assert.Same(game.Game.Screens.Menu, game.Game.Screens.Manager.CurrentPanel);
@@ -223,7 +221,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Opened_over_a_paused_race_the_game_stands_still_until_the_overlay_closes()
     {
-        using var game = new Launch(new MemoryKeyValueStore());
+        var game = new Launch(new MemoryKeyValueStore());
         game.Start();
         game.Host.Step(30);
         float runnerZ = game.Runner.Node.Position.Z;
@@ -261,6 +259,8 @@ public sealed class SettingsTests : IDisposable
 
     private sealed class Launch(IKeyValueStore store) : GameLoopTestBase(store)
     {
+        public new Events Events => base.Events;
+
         public new GameScene.Game Game => base.Game;
 
         public new Frostpath.Engine.Hosting.HeadlessHost Host => base.Host;
