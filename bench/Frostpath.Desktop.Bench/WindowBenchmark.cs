@@ -87,5 +87,5 @@ internal static class WindowBenchmark
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static string ResidentMemory() => string.Format(CultureInfo.InvariantCulture, "{0:F1} MB", Hosting.ResidentMemory.Megabytes());
+    private static string ResidentMemory() => string.Format(CultureInfo.InvariantCulture, "{0:F1} MB", Figures.ResidentMemory.Megabytes());
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Frostpath.Desktop.Hosting;
+using Frostpath.Desktop.Bench.Baselines;
+using Frostpath.Desktop.Bench.Figures;
+using Frostpath.Desktop.Bench.Levels;
 
 namespace Frostpath.Desktop.Bench;
 
@@ -23,8 +25,8 @@ internal static class WindowFigures
         int levels = IntOption(args, "--levels", 100);
         string size = StringOption(args, "--windowed", $"{DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         string data = Directory.CreateTempSubdirectory("frostpath-bench-").FullName;
-        string[] game = ["--bench-level", $"{level}", "--frames", $"{frames}", "--windowed", size, "--data-dir", data];
-        string[] gameOneThread = ["--bench-level", $"{level}", "--frames", $"{oneThreadFrames}", "--windowed", size, "--data-dir", data];
+        string[] game = ["level", $"{level}", $"{frames}", "--windowed", size, "--data-dir", data];
+        string[] gameOneThread = ["level", $"{level}", $"{oneThreadFrames}", "--windowed", size, "--data-dir", data];
         string[] bare = ["bare-level", $"{level}", $"{frames}", "--windowed", size];
         string[] bareOneThread = ["bare-level", $"{level}", $"{oneThreadFrames}", "--windowed", size];
         var oneThread = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "1" };
@@ -48,7 +50,7 @@ internal static class WindowFigures
                 output.WriteLine($"bench: round {round} of {runs}");
                 output.Flush();
                 bareStartup.Add(Baseline(Child(BenchProgram, null, ["bare-window", "--windowed", size]), BareRaylibWindow.StartupFigure));
-                List<string> played = Child(GameProgram, null, game);
+                List<string> played = Child(BenchProgram, null, game);
                 gameFrame.Add(Figure(played, LevelBenchmark.FrameTimeFigure, out _));
                 gameStartup.Add(Figure(played, LevelBenchmark.StartupFigure, out _));
                 gameBytes.Add(Figure(played, LevelBenchmark.AllocationFigure, out allocationName));
@@ -56,7 +58,7 @@ internal static class WindowFigures
                 List<string> bareLines = Child(BenchProgram, null, bare);
                 bareFrame.Add(Baseline(bareLines, BareRaylibLevel.FrameTime));
                 bareMemory.Add(Baseline(bareLines, BareRaylibLevel.Memory));
-                List<string> slow = Child(GameProgram, oneThread, gameOneThread);
+                List<string> slow = Child(BenchProgram, oneThread, gameOneThread);
                 oneFps.Add(Figure(slow, LevelBenchmark.FpsFigure, out _));
                 oneP95.Add(Figure(slow, LevelBenchmark.FrameTimeP95Figure, out _));
                 List<string> bareSlow = Child(BenchProgram, oneThread, bareOneThread);
@@ -77,7 +79,7 @@ internal static class WindowFigures
 
             output.WriteLine($"bench: {levels} levels in a row for resident memory");
             output.Flush();
-            foreach (string line in Child(GameProgram, null, ["--bench-level", "1", "--bench-levels", $"{levels}", "--windowed", size, "--data-dir", data]))
+            foreach (string line in Child(BenchProgram, null, ["levels", "1", $"{levels}", "--windowed", size, "--data-dir", data]))
             {
                 if (line.StartsWith(FigureLine.Prefix, StringComparison.Ordinal))
                 {
@@ -97,8 +99,6 @@ internal static class WindowFigures
             Directory.Delete(data, recursive: true);
         }
     }
-
-    private static string GameProgram => Path.Combine(AppContext.BaseDirectory, "Frostpath.Desktop");
 
     private static string BenchProgram => Path.Combine(AppContext.BaseDirectory, "Frostpath.Desktop.Bench");
 

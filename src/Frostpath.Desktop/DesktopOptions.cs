@@ -64,12 +64,6 @@ public sealed record DesktopOptions
     /// <summary>Whether any of the scenario, trace, record, replay or headless options is given.</summary>
     public bool WantsProof => ScenarioPath is not null || TracePath is not null || RecordPath is not null || ReplayPath is not null || Headless;
 
-    /// <summary>Level (from 1) the autoplay bot plays uncapped at fixed steps while the window is timed; null for no benchmark.</summary>
-    public int? BenchLevel { get; init; }
-
-    /// <summary>With <see cref="BenchLevel"/>: levels to play in a row for the resident-memory figure (0: time <see cref="Frames"/> frames).</summary>
-    public int BenchLevels { get; init; }
-
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with the exit code to use when the program
     /// should stop at once (help shown: 0; bad arguments: 2, with a message on <paramref name="error"/>).
@@ -117,20 +111,7 @@ public sealed record DesktopOptions
         var replay = new Option<string?>("--replay") { Description = "Play back the recording FILE; refused if the road sets differ from the recorded ones.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window: run a --scenario (with --record) or a --replay in fixed 1/60 s frames, as fast as it goes." };
 
-        var benchLevel = new Option<int?>("--bench-level")
-        {
-            Description = "Benchmark: the bot plays level N uncapped at fixed 1/60 s steps for --frames F frames, prints figures and exits (nothing is saved).",
-            HelpName = "N",
-            CustomParser = static a => ParseLevel(a, "--bench-level"),
-        };
-        var benchLevels = new Option<int>("--bench-levels")
-        {
-            Description = "With --bench-level: play K levels in a row instead, printing resident memory after each.",
-            HelpName = "K",
-            DefaultValueFactory = _ => 0,
-        };
-
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless, benchLevel, benchLevels };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -208,22 +189,6 @@ public sealed record DesktopOptions
             return null;
         }
 
-        int? benchLevelNumber = result.GetValue(benchLevel);
-        int benchLevelCount = result.GetValue(benchLevels);
-        if (benchLevelNumber is not null && (result.GetValue(scenario) ?? result.GetValue(replay) ?? result.GetValue(record)) is not null)
-        {
-            error.WriteLine("frostpath: --bench-level plays the game with its own bot: not with --scenario, --replay or --record.");
-            exitCode = 2;
-            return null;
-        }
-
-        if (BenchProblem(benchLevelNumber, benchLevelCount, frameCount, screenshotPath, result.GetValue(slice)) is { } benchProblem)
-        {
-            error.WriteLine($"frostpath: {benchProblem}");
-            exitCode = 2;
-            return null;
-        }
-
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -247,8 +212,6 @@ public sealed record DesktopOptions
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
             Headless = result.GetValue(headless),
-            BenchLevel = benchLevelNumber,
-            BenchLevels = benchLevelCount,
         };
     }
 
@@ -266,26 +229,6 @@ public sealed record DesktopOptions
             : scripted && screenshot ? "--screenshot runs its own frames; it does not go with --scenario or --replay."
             : (scripted || record is not null) && watch ? "--watch changes the road sets mid-run; a scenario, a recording or a replay needs them fixed."
             : null;
-    }
-
-    private static string? BenchProblem(int? level, int levels, int frames, string? screenshot, bool slice)
-    {
-        if (level is null)
-        {
-            return levels != 0 ? "--bench-levels needs --bench-level N, the level to start from." : null;
-        }
-
-        if (levels < 0)
-        {
-            return "--bench-levels must be 1 or more.";
-        }
-
-        if (levels == 0 && frames < 1)
-        {
-            return "--bench-level needs --frames F with F of 1 or more (or --bench-levels K).";
-        }
-
-        return screenshot is not null || slice ? "--bench-level plays the game on its own: not with --screenshot or --slice." : null;
     }
 
     private static int? ParseLevel(ArgumentResult argument, string name)

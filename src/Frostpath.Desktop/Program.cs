@@ -70,17 +70,9 @@ internal static class Program
                 return 1;
             }
 
-            if (options.BenchLevel is { } benchLevel)
-            {
-                // The bot plays the benchmark's level; like an attract run it saves nothing.
-                options = options with { Autoplay = true, Level = benchLevel };
-            }
-
-            // An attract mode, a benchmark, a scenario, a replay and a recording leave the player's progress and analytics as they were.
+            // An attract mode, a scenario, a replay and a recording leave the player's progress and analytics as they were.
             using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && proof is not { FreshProgress: true }) { Proof = proof };
-            Func<DesktopHost, int>? driver = options.BenchLevel is not null ? h => LevelBenchmark.Run(h, options, Console.Out)
-                : proof is { ScriptsInput: true } ? h => RunScripted(h, proof)
-                : null;
+            Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
             return host.Run(ChooseScene(options, roadSets, watch, host), driver);
         }
         catch (Exception e)

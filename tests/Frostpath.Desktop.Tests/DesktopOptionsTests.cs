@@ -22,12 +22,7 @@ public class DesktopOptionsTests
     [InlineData("--scenario s.json --slice", "not the drawing slice")]
     [InlineData("--replay r.jsonl --autoplay", "--autoplay and a --scenario or --replay")]
     [InlineData("--record r.jsonl --road-sets d --watch", "--watch changes the road sets mid-run")]
-    [InlineData("--bench-level 3", "--bench-level needs --frames F")]
-    [InlineData("--bench-levels 5", "--bench-levels needs --bench-level N")]
-    [InlineData("--bench-level 0 --frames 9", "--bench-level expects the level number")]
-    [InlineData("--bench-level 2 --bench-levels -1", "--bench-levels must be 1 or more")]
-    [InlineData("--bench-level 2 --frames 9 --slice", "--bench-level plays the game on its own")]
-    [InlineData("--bench-level 2 --frames 9 --scenario s.json", "not with --scenario, --replay or --record")]
+    [InlineData("--bench-level 3 --frames 9", "--bench-level")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
     {
         var output = new StringWriter();
@@ -54,17 +49,6 @@ public class DesktopOptionsTests
         Assert.Null(DesktopOptions.Parse(args, TextWriter.Null, error, out int exitCode));
         Assert.Equal(2, exitCode);
         Assert.Contains(expectedText, error.ToString(), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_level_benchmark_reads_its_level_and_frames_or_its_level_count()
-    {
-        Assert.Equal(
-            new DesktopOptions { BenchLevel = 3, Frames = 3600 },
-            DesktopOptions.Parse(["--bench-level", "3", "--frames", "3600"], TextWriter.Null, TextWriter.Null, out _));
-        Assert.Equal(
-            new DesktopOptions { BenchLevel = 1, BenchLevels = 100 },
-            DesktopOptions.Parse(["--bench-level", "1", "--bench-levels", "100"], TextWriter.Null, TextWriter.Null, out _));
     }
 
     [Fact]
@@ -117,6 +101,7 @@ public class DesktopOptionsTests
         Assert.Contains("--screenshot", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("--log-touches", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("--demo", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("--bench", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("as the game shows it", output.ToString(), StringComparison.Ordinal);
     }
 }

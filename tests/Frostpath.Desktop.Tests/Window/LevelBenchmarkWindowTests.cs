@@ -1,3 +1,5 @@
+using Frostpath.Desktop.Bench.Figures;
+using Frostpath.Desktop.Bench.Levels;
 using Frostpath.Desktop.Hosting;
 
 namespace Frostpath.Desktop.Tests.Window;
@@ -11,7 +13,7 @@ public sealed class LevelBenchmarkWindowTests(VirtualDisplay display) : IDisposa
     [WindowFact]
     public void A_level_benchmark_prints_the_ready_line_and_every_figure_then_exits()
     {
-        using DesktopProcess run = DesktopProcess.Run(display.Name, TimeSpan.FromSeconds(240), "--bench-level", "1", "--frames", "30", "--data-dir", folder);
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(240), "level", "1", "30", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains(DesktopHost.ReadyLine, run.OutputLines);

@@ -1,6 +1,6 @@
 using Frostpath.Level;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Levels;
 
 /// <summary>
 /// The order of frames a level benchmark plays, the same in the window and in a headless run that replays it:

@@ -1,8 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Frostpath.Autoplay;
+using Frostpath.Content;
+using Frostpath.Desktop.Bench.Figures;
+using Frostpath.Desktop.Hosting;
+using Frostpath.Engine.Input;
+using Frostpath.Engine.Scenes;
 using Frostpath.Level;
+using Frostpath.RoadSets;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Levels;
 
 /// <summary>
 /// Times a level being played in the window: the autoplay bot plays it from the menu at fixed 1/60 s steps with
@@ -38,12 +45,20 @@ internal static class LevelBenchmark
     // Long memory runs draw one frame in this many: the game still runs every frame and every level's geometry is drawn.
     private const int DrawOneIn = 4;
 
-    public static int Run(DesktopHost host, DesktopOptions options, TextWriter output)
+    /// <summary>The game as the window plays it, with the autoplay bot at the controls as <c>--autoplay</c> puts it there.</summary>
+    public static void BuildGame(Scene scene, DesktopHost host, IReadOnlyList<RoadSetDefinition> roadSets, int level)
+    {
+        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), level);
+        host.AutoPlayer = AutoPlayer.Create(scene, game, new TouchSimulator());
+        host.AutoPlayer.RaceChanged = (ended, won) => host.ReportAutoplayRace(game.Levels.Level + 1, ended, won);
+    }
+
+    public static int Run(DesktopHost host, LevelRequest request, TextWriter output)
     {
         bool warming = true;
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
-        LevelManager? levels = options.BenchLevels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
+        LevelManager? levels = request.Levels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
         // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
         long warmFrames = 0;
         var play = new LevelPlay(
@@ -55,7 +70,7 @@ internal static class LevelBenchmark
             () => host.RaceRunning,
             () => host.RacesEnded,
             levels,
-            (options.BenchLevel ?? 1) - 1);
+            request.Level - 1);
         bool warmedUp = play.WarmUp();
         warming = false;
         host.DrawsFrames = true;
@@ -65,14 +80,14 @@ internal static class LevelBenchmark
             return 1;
         }
 
-        return options.BenchLevels > 0
-            ? PlayLevels(host, options.BenchLevels, output)
-            : TimeFrames(host, play, options, output);
+        return request.Levels > 0
+            ? PlayLevels(host, request.Levels, output)
+            : TimeFrames(host, play, request, output);
     }
 
-    private static int TimeFrames(DesktopHost host, LevelPlay play, DesktopOptions options, TextWriter output)
+    private static int TimeFrames(DesktopHost host, LevelPlay play, LevelRequest request, TextWriter output)
     {
-        int frames = options.Frames;
+        int frames = request.Frames;
         var times = new double[frames];
         long raceAllocated = 0;
         int raceFrames = 0;
@@ -109,7 +124,7 @@ internal static class LevelBenchmark
         double fps = frames / seconds;
         double perRaceFrame = raceFrames > 0 ? raceAllocated / (double)raceFrames : 0.0;
         var text = CultureInfo.InvariantCulture;
-        string where = string.Format(text, "level {0} at {1}x{2}{3}", options.BenchLevel, host.Scene.Input.ScreenWidth, host.Scene.Input.ScreenHeight, ThreadNote());
+        string where = string.Format(text, "level {0} at {1}x{2}{3}", request.Level, host.Scene.Input.ScreenWidth, host.Scene.Input.ScreenHeight, ThreadNote());
         output.WriteLine(string.Format(text, "bench: {0}: {1} frames in {2:F2} s = {3:F1} fps", where, frames, seconds, fps));
         output.WriteLine(string.Format(text, "bench: frame time ms p50 {0:F2}  p95 {1:F2}  p99 {2:F2}  max {3:F2}; drawing and presenting {4:F2} ms per frame", p50, p95, p99, times[^1], renderMs));
         output.WriteLine(string.Format(text, "bench: allocated {0} bytes in {1} frames: input {2}, drawing {3}, game {4}; {5} bytes in {6} frames of race", allAllocated, frames, inputAllocated, renderAllocated, allAllocated - inputAllocated - renderAllocated, raceAllocated, raceFrames));

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Figures;
 
 /// <summary>
 /// One measured figure as a line that the benchmark table collects: name, the game's value, the baseline's (or

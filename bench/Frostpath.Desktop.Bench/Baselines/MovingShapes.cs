@@ -4,7 +4,7 @@ using Frostpath.Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Baselines;
 
 /// <summary>
 /// What the bare baseline draws of a frame's moving renderers, taken from the scene once per frame: opaque ones

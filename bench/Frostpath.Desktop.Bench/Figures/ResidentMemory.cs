@@ -1,4 +1,4 @@
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Figures;
 
 /// <summary>The process's resident memory as the kernel counts it (Linux; elsewhere the working set).</summary>
 internal static class ResidentMemory

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Frostpath.Desktop.Hosting;
 using Raylib_cs;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Baselines;
 
 /// <summary>The start-up baseline: a bare raylib window of the game's size and flags, timed from process start to its first presented frame.</summary>
 internal static class BareRaylibWindow

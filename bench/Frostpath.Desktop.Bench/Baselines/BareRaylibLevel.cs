@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Frostpath.Autoplay;
 using Frostpath.Content;
+using Frostpath.Desktop.Bench.Figures;
+using Frostpath.Desktop.Bench.Levels;
+using Frostpath.Desktop.Hosting;
 using Frostpath.Desktop.Rendering;
 using Frostpath.Engine.Cameras;
 using Frostpath.Engine.Hosting;
@@ -11,7 +14,7 @@ using Frostpath.Engine.Scenes;
 using Frostpath.RoadSets;
 using Raylib_cs;
 
-namespace Frostpath.Desktop.Hosting;
+namespace Frostpath.Desktop.Bench.Baselines;
 
 /// <summary>
 /// The baseline the game's window is measured against: a bare raylib loop that draws every box the level's
