@@ -5,14 +5,9 @@ namespace Frostpath.Desktop.Tests;
 /// <summary>Problems found before any window opens end the program with a clear message, exit code 1 and no stack trace (no display needed).</summary>
 public sealed class StartupErrorTests
 {
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_the_program_says_so_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using DesktopProcess run = DesktopProcess.Run(null, TimeSpan.FromSeconds(60), "--frames", "1");
 
         Assert.Equal(1, run.ExitCode);

@@ -6,9 +6,9 @@ namespace Frostpath.Desktop.Tests.Window;
 /// The game with --autoplay in a real window: it starts level 1 from the menu by itself, wins it, goes on to level 2
 /// through the success screen, and a click by a person stops it for good; nothing of its play is saved.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class AutoplayWindowTests(VirtualDisplay display) : IDisposable
+public sealed class AutoplayWindowTests : IDisposable
 {
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-autoplay-").FullName;
 
     [WindowFact(NeedsXdotool = true)]
@@ -31,5 +31,9 @@ public sealed class AutoplayWindowTests(VirtualDisplay display) : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "analytics.jsonl")));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }

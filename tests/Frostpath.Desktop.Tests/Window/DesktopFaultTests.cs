@@ -3,9 +3,9 @@ using Frostpath.Desktop.Hosting;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>Faults around the game in its window: a screenshot with nowhere to go, no sound card, a resize while paused.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DesktopFaultTests(VirtualDisplay display) : IDisposable
+public sealed class DesktopFaultTests : IDisposable
 {
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-faults-").FullName;
 
     [WindowFact(NeedsXdotool = true)]
@@ -74,5 +74,9 @@ public sealed class DesktopFaultTests(VirtualDisplay display) : IDisposable
         Assert.True(gold > 50, $"{gold} gold pixels of the coin counter at the top right, under the pause overlay");
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }

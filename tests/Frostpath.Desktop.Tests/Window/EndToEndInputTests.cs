@@ -6,8 +6,7 @@ namespace Frostpath.Desktop.Tests.Window;
 /// the window; a click let go before a frame saw it held is still a tap. Then Esc and Q quit through the pause
 /// overlay.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EndToEndInputTests(VirtualDisplay display) : IDisposable
+public sealed class EndToEndInputTests : IDisposable
 {
     private const int Height = DesktopOptions.DefaultHeight;
     private const int X = 200;
@@ -15,6 +14,7 @@ public sealed class EndToEndInputTests(VirtualDisplay display) : IDisposable
     private const int Step = 20;
     private const int Steps = 5;
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-input-").FullName;
 
     [WindowFact(NeedsXdotool = true)]
@@ -95,7 +95,11 @@ public sealed class EndToEndInputTests(VirtualDisplay display) : IDisposable
         AssertAt(next, X, Height - StartY);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private static void AssertAt(LiveWindow.LoggedTouch touch, float x, float y) =>
         Assert.True(Math.Abs(touch.X - x) <= 3f && Math.Abs(touch.Y - y) <= 3f, $"{touch} should be at ({x}, {y})");

@@ -5,9 +5,9 @@ using Frostpath.Desktop.Hosting;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>The level benchmark in a real window: the bot plays, the window says it is ready, and every figure is printed in the table's form.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class LevelBenchmarkWindowTests(VirtualDisplay display) : IDisposable
+public sealed class LevelBenchmarkWindowTests : IDisposable
 {
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-bench-").FullName;
 
     [WindowFact]
@@ -35,5 +35,9 @@ public sealed class LevelBenchmarkWindowTests(VirtualDisplay display) : IDisposa
         Assert.False(File.Exists(Path.Combine(folder, "store.json")), "the benchmark saved progress");
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }

@@ -13,38 +13,40 @@ namespace Frostpath.Desktop.Tests.Window;
 /// Plays level 1 in the real window at a portrait, a tall portrait and a landscape size, drawing a bridge over each
 /// gap with the mouse as the runner reaches it (and again if it is sent back), and reads the runner's rectangle
 /// that the game prints from the frames it draws: the runner is whole inside the window from the start to the end
-/// of its bonus run.
+/// of its bonus run. Each size is a class of its own, on a display of its own, so that the three real-time plays
+/// run side by side.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed partial class RunnerInViewWindowTests(VirtualDisplay display) : IDisposable
+public abstract partial class RunnerInViewWindowTests : IDisposable
 {
     private const int ReportEvery = 5;
 
+    private readonly int width;
+    private readonly int height;
+    private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-camera-").FullName;
 
-    [WindowFact(NeedsXdotool = true)]
-    public void The_runner_stays_in_a_portrait_window_for_all_of_level_1() => PlayLevel1(display, 450, 975);
-
-    [WindowFact(NeedsXdotool = true)]
-    public void The_runner_stays_in_a_tall_portrait_window_for_all_of_level_1()
+    private RunnerInViewWindowTests(int width, int height)
     {
+        (this.width, this.height) = (width, height);
+
         // Taller than the usual screen: the drawing panel at the bottom must be on screen for the mouse to reach it.
-        using var tall = new VirtualDisplay("1280x2048");
-        PlayLevel1(tall.Name.Length > 0 ? tall : display, 1080, 1920);
+        display = new VirtualDisplay(height > 1024 ? "1280x2048" : null);
     }
 
-    [WindowFact(NeedsXdotool = true)]
-    public void The_runner_stays_in_a_landscape_window_for_all_of_level_1() => PlayLevel1(display, 900, 600);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    private void PlayLevel1(VirtualDisplay screen, int width, int height)
+    private void PlayLevel1()
     {
         RoadSetDefinition road = RoadSetLoader.Load(Path.Combine(RoadSetLoader.DefaultFolder, "level-01.json"));
         IReadOnlyList<StrokeCue> cues = StrokeBot.PlanFor(road);
         float scale = Canvas.MatchScale(new Vector2(width, height), GameScene.ReferenceSize);
         using LiveWindow window = LiveWindow.Open(
-            screen, "--data-dir", folder, "--level", "1", "--windowed", $"{width}x{height}", "--report-runner", $"{ReportEvery}");
+            display, "--data-dir", folder, "--level", "1", "--windowed", $"{width}x{height}", "--report-runner", $"{ReportEvery}");
 
         // The whole menu is the start button: a click in the middle starts the level.
         window.Run("mousemove", "--window", window.Id, $"{width / 2}", $"{height / 2}");
@@ -86,6 +88,24 @@ public sealed partial class RunnerInViewWindowTests(VirtualDisplay display) : ID
                 r.Low is { X: >= 0f, Y: >= 0f } && r.High.X <= width && r.High.Y <= height,
                 $"frame {r.Frame} at z={r.Z}: the runner covers {r.Low}-{r.High} of a {width}x{height} window");
         }
+    }
+
+    public sealed class Portrait() : RunnerInViewWindowTests(450, 975)
+    {
+        [WindowFact(NeedsXdotool = true)]
+        public void The_runner_stays_in_a_portrait_window_for_all_of_level_1() => PlayLevel1();
+    }
+
+    public sealed class TallPortrait() : RunnerInViewWindowTests(1080, 1920)
+    {
+        [WindowFact(NeedsXdotool = true)]
+        public void The_runner_stays_in_a_tall_portrait_window_for_all_of_level_1() => PlayLevel1();
+    }
+
+    public sealed class Landscape() : RunnerInViewWindowTests(900, 600)
+    {
+        [WindowFact(NeedsXdotool = true)]
+        public void The_runner_stays_in_a_landscape_window_for_all_of_level_1() => PlayLevel1();
     }
 
     /// <summary>Presses low on the drawing panel and moves the mouse by the cue's steps, each seen by the game before the next.</summary>

@@ -3,11 +3,11 @@ using Frostpath.Desktop.Hosting;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>A scenario in the real window: its touches stand in for the mouse, it plays as it plays headless, and the window closes with the verdict.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ScenarioWindowTests(VirtualDisplay display) : IDisposable
+public sealed class ScenarioWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
     private static readonly string Shop = Path.Combine(AppContext.BaseDirectory, "scenarios", "shop-from-menu.json");
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-scenario-window-").FullName;
 
     [WindowFact]
@@ -74,5 +74,9 @@ public sealed class ScenarioWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(trace, File.ReadAllText(replayed));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }

@@ -11,8 +11,7 @@ using Frostpath.Ui;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>The settings in the real window: opened from the pause screen and from the menu, kept over a restart.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
+public sealed class SettingsWindowTests : IDisposable
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
@@ -22,6 +21,7 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
     private static readonly Vector2 MusicDown = new(-400f, 310f);
     private static readonly Vector2 Close = new(0f, -620f);
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-settings-").FullName;
 
     [WindowFact(NeedsXdotool = true)]
@@ -61,7 +61,11 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(GameSettings.DefaultMusicVolume - (2 * SettingsScreen.VolumeStep), Stored(GameSettings.MusicVolumeKey));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private static float Scale() => Canvas.MatchScale(new Vector2(Width, Height), GameScene.ReferenceSize);
 

@@ -8,14 +8,14 @@ namespace Frostpath.Desktop.Tests.Window;
 /// Opens the skin shop in the real game window, at a level that unlocks every skin, and reads the screenshot:
 /// every skin's button shows its own picture, and the menu behind does not show through the shop's card.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ShopWindowTests(VirtualDisplay display) : IDisposable
+public sealed class ShopWindowTests : IDisposable
 {
     private const string SavedLine = "frostpath: saved screenshot to ";
 
     // The menu's SKINS button, from the lower left corner, in canvas units.
     private static readonly Vector2 SkinsButton = new(224f, 269f);
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-shop-").FullName;
 
     [WindowFact(NeedsXdotool = true)]
@@ -52,7 +52,11 @@ public sealed class ShopWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(marked == 0, $"{marked} of {strip.Length} pixels of bare card differ from it: the menu shows through");
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     /// <summary>The pixels between two corners given in canvas units from the middle of the window (y up).</summary>
     private static (int R, int G, int B)[] Crop(PngImage shot, float scale, Vector2 low, Vector2 high)

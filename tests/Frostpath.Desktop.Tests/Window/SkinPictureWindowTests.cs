@@ -7,9 +7,9 @@ namespace Frostpath.Desktop.Tests.Window;
 /// Draws every skin's picture in a real window (the bench's skin grid) and compares the saved screenshot's
 /// cells: each shows a model over its card, and no two skins look alike.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class SkinPictureWindowTests(VirtualDisplay display) : IDisposable
+public sealed class SkinPictureWindowTests : IDisposable
 {
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-skins-").FullName;
 
     [WindowFact]
@@ -33,7 +33,11 @@ public sealed class SkinPictureWindowTests(VirtualDisplay display) : IDisposable
         PixelCompare.AssertAllDiffer(cells, static i => ((SkinType)i).ToString());
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     /// <summary>The middle of grid cell <paramref name="index"/>, where its picture is, pixel by pixel.</summary>
     private static (int R, int G, int B)[] Cell(PngImage shot, int index)

@@ -6,13 +6,13 @@ using Frostpath.Engine.Ui;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>Listens to the game in its window through a sink that goes nowhere.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class SoundWindowTests(VirtualDisplay display) : IDisposable
+public sealed class SoundWindowTests : IDisposable
 {
     // The menu's SKINS button, from the lower left corner, and the shop's CLOSE, from the middle, in canvas units.
     private static readonly Vector2 SkinsButton = new(224f, 269f);
     private static readonly Vector2 CloseButton = new(0f, -880f);
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-sound-").FullName;
 
     [WindowFact(NeedsXdotool = true, NeedsSoundServer = true)]
@@ -68,7 +68,11 @@ public sealed class SoundWindowTests(VirtualDisplay display) : IDisposable
         Assert.DoesNotContain("unexpected error", window.Game.Error, StringComparison.Ordinal);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private static float Rms(float[] samples)
     {

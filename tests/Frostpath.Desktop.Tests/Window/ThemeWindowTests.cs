@@ -9,13 +9,13 @@ using Frostpath.RoadSets;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>The window draws the sky behind the game from the background's colour pair and the ground from the level's theme.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ThemeWindowTests(VirtualDisplay display) : IDisposable
+public sealed class ThemeWindowTests : IDisposable
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
     private const int Frames = 20;
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-theme-").FullName;
 
     [WindowFact]
@@ -37,7 +37,11 @@ public sealed class ThemeWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     /// <summary>The game as the window runs it: same seed, level and size, stepped without drawing.</summary>
     private static SceneAtmosphere SteppedGame(int level, int seed)

@@ -1,33 +1,41 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>
-/// The X display the window tests use: the session's own when DISPLAY is set, else a private Xvfb that
-/// picks a free display number itself (-displayfd) and is stopped when the tests are done.
+/// The X display of one window test: a private Xvfb that picks a free display number itself (-displayfd), so that
+/// window tests run side by side, and beside whatever else uses this machine, each with its own pointer and
+/// keyboard; it is stopped when the test is done. Without Xvfb the session's display (DISPLAY) serves, one test at a
+/// time, since its pointer is shared.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private const int Terminate = 15;
+
+    private static readonly SemaphoreSlim SessionDisplayTurn = new(1, 1);
+
     private readonly Process? server;
+    private bool holdsSessionDisplay;
 
     public VirtualDisplay()
         : this(null)
     {
     }
 
-    /// <summary>A display of its own with a screen of that size (for windows taller than the usual screen), or the usual one.</summary>
+    /// <summary>A display with a screen of that size (for windows taller than the usual screen), or the usual one.</summary>
     internal VirtualDisplay(string? screenSize)
     {
-        if (ExternalTools.HasDisplay && screenSize is null)
+        string? xvfb = OperatingSystem.IsLinux() ? ExternalTools.Find("Xvfb") : null;
+        if (xvfb is null)
         {
-            Name = Environment.GetEnvironmentVariable("DISPLAY")!;
-            return;
-        }
+            Name = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+            if (Name.Length > 0)
+            {
+                SessionDisplayTurn.Wait();
+                holdsSessionDisplay = true;
+            }
 
-        string? xvfb = ExternalTools.Find("Xvfb");
-        if (xvfb is null || !OperatingSystem.IsLinux())
-        {
-            Name = string.Empty;
             return;
         }
 
@@ -62,12 +70,27 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server is { HasExited: false })
+        if (holdsSessionDisplay)
+        {
+            holdsSessionDisplay = false;
+            SessionDisplayTurn.Release();
+        }
+
+        if (server is null)
+        {
+            return;
+        }
+
+        // Asked to stop, the server removes its socket from /tmp/.X11-unix; killed, it would leave it behind.
+        if (!server.HasExited && (Kill(server.Id, Terminate) != 0 || !server.WaitForExit(5000)))
         {
             server.Kill();
             server.WaitForExit(5000);
         }
 
-        server?.Dispose();
+        server.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -13,13 +13,13 @@ namespace Frostpath.Desktop.Tests.Window;
 /// Runs the demo in a real window for 30 fixed frames and checks the saved screenshot against the same
 /// scene stepped headless: the sky, the lit crate and the title label must be where the game puts them.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
+public sealed class WindowSmokeTests : IDisposable
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
     private const int Frames = 30;
 
+    private readonly VirtualDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-shot-").FullName;
 
     [WindowFact]
@@ -103,7 +103,11 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IDisposable
         Assert.True(between > edges / 5, $"{between} of {edges} edge pixels have a colour between the two sides: edges are not smoothed");
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 

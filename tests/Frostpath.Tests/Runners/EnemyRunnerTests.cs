@@ -167,7 +167,6 @@ public sealed class EnemyRunnerTests : GameTestBase
     [Fact]
     public void It_runs_slower_than_the_player_and_waits_with_a_single_skin_and_no_crown()
     {
-        Assert.Equal(1.3f, enemy.Animator!.GetFloat(RunnerAnimatorParameters.RunMultiplier));
         Assert.Equal(1, enemy.skins.Count(s => s.ActiveSelf));
         Assert.True(enemy.skins[enemy.SkinIndex].ActiveSelf);
         Assert.False(enemy.crown!.ActiveSelf);
@@ -175,6 +174,32 @@ public sealed class EnemyRunnerTests : GameTestBase
         Assert.True(enemy.enemyCam.Priority < GameScene.FollowCameraPriority);
         Assert.Same(enemy.Node, enemy.enemyCam.Follow);
         Assert.True(EnemyRunnerTemplate.SkinNames.Count >= 5);
+
+        // Both runners race on the same flat road, a lane each, by their own root motion; the finish is out of reach.
+        RunnerFactory.RunnerParts parts = RunnerFactory.Build(Scene, "Player", Color.Red, Vector3.Zero);
+        RunnerController player = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
+        var left = new Vector3(-5f, 0f, 0f);
+        enemy.Body!.Teleport(left);
+        enemy.Animator!.ApplyRootMotion = true;
+        finish.Position = new Vector3(0f, 0f, 500f);
+        Road(0f, -5f, 60f);
+        Road(0f, -5f, 60f, left.X);
+        Host.Step();
+        player.StartLevel();
+        enemy.StartLevel();
+
+        // Past the start from idle into the run, then timed over the same seconds of steady running.
+        const float timed = 5f;
+        Host.RunFor(1f);
+        (float playerFrom, float enemyFrom) = (player.Node.Position.Z, enemy.Node.Position.Z);
+        Host.RunFor(timed);
+        float playerSpeed = (player.Node.Position.Z - playerFrom) / timed;
+        float enemySpeed = (enemy.Node.Position.Z - enemyFrom) / timed;
+
+        Assert.True(player.HasHittedPlatform && enemy.Sensing.HasHittedPlatform, $"left the road: {player.Node.Position}, {enemy.Node.Position}");
+        Assert.True(enemySpeed < playerSpeed, $"the computer runner ran {enemySpeed} units/s, the player's {playerSpeed}");
+        // Both run the same stride, scaled by their own multipliers.
+        Assert.Equal(EnemyRunner.RunMultiplier / RunnerController.RunMultiplier, enemySpeed / playerSpeed, 2);
     }
 
     [Theory]
