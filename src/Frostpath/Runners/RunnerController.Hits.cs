@@ -161,6 +161,10 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
         animator?.SetBool(RunnerAnimatorParameters.IsPlaying, false);
         animator?.SetTrigger(RunnerAnimatorParameters.PlayerFail);
         isPlaying = false;
+
+        // The race is decided and nothing sends the runner back any more: over a gap or on cracked ice breaking
+        // away it would fall for as long as the fail screen shows. It stays where the loss found it until reset.
+        SetKinematic(true);
     }
 
     private void RequestFinish()

@@ -211,6 +211,7 @@ public sealed class EnemyRunnerTests : GameTestBase
         ITargetable target;
         Func<Vector3> at;
         Func<bool> held;
+        Func<bool> jumping;
         Action endRace;
         if (playersRunner)
         {
@@ -218,14 +219,14 @@ public sealed class EnemyRunnerTests : GameTestBase
             parts.Animator.ApplyRootMotion = false;
             RunnerController player = parts.Root.AddComponent(new RunnerController { rightHandTarget = parts.Nozzle, crown = parts.Crown });
             player.StartLevel();
-            (target, at, held) = (player, () => player.Node.Position, () => player.Body!.IsKinematic);
+            (target, at, held, jumping) = (player, () => player.Node.Position, () => player.Body!.IsKinematic, () => player.Sensing.IsJumping);
             endRace = () => Events.InvokeEvent(EventName.ReachBonusPart, false);
         }
         else
         {
             enemy.Body!.Teleport(new Vector3(0f, 0f, 10f));
             enemy.StartLevel();
-            (target, at, held) = (enemy, () => enemy.Node.Position, () => enemy.Body!.IsKinematic);
+            (target, at, held, jumping) = (enemy, () => enemy.Node.Position, () => enemy.Body!.IsKinematic, () => enemy.Sensing.IsJumping);
             endRace = enemy.LoseGame;
         }
 
@@ -242,7 +243,7 @@ public sealed class EnemyRunnerTests : GameTestBase
         endRace();
         target.Hit(new Vector3(0f, 0f, 25f));
         Host.Step();
-        Assert.False(held());
+        Assert.False(jumping());
         Host.RunFor(1f);
         Assert.True(at().Z < 5f);
     }

@@ -140,6 +140,27 @@ public sealed class RunnerOutcomeTests : GameTestBase
     }
 
     [Fact]
+    public void A_runner_that_loses_in_the_air_stays_where_the_loss_found_it_until_it_is_reset()
+    {
+        // No road under it, as over a gap or on cracked ice that has broken away.
+        runner.StartLevel();
+        Host.RunFor(0.5f);
+        Vector3 atLoss = runner.Node.Position;
+        Assert.True(atLoss.Y < 49.5f, $"not falling: {atLoss}");
+
+        Events.InvokeEvent(EventName.ReachBonusPart, false);
+        Host.RunFor(3f);
+        Assert.True(Vector3.Distance(atLoss, runner.Node.Position) < 0.05f, $"moved from {atLoss} to {runner.Node.Position}");
+
+        Ground();
+        runner.startPosition = new Vector3(0, 0, 2);
+        runner.ResetPlayer();
+        Assert.False(runner.Body!.IsKinematic);
+        Host.RunFor(0.5f);
+        Assert.True(MathF.Abs(runner.Node.Position.Y) < 0.05f, $"not standing on the road: {runner.Node.Position}");
+    }
+
+    [Fact]
     public void A_hit_while_playing_jumps_back_to_the_check_point_and_after_the_race_does_nothing()
     {
         Ground();
