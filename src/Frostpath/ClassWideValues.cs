@@ -1,7 +1,10 @@
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Economy;
+using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
+using Frostpath.Level;
 using Frostpath.Obstacles;
 using Frostpath.Platform;
 
@@ -66,6 +69,21 @@ public sealed class ClassWideValues
 
     /// <summary>Spare copies of <see cref="FillLiquid"/> for raises, one per nested raise.</summary>
     internal Stack<Action[]> SpareFillCopies { get; } = new(4);
+
+    // Lists that searches fill and empty again at once, one per search as each class had its own: kept per scene, so
+    // that a road's obstacles and runners, made anew each level, do not make their own at their first search.
+    internal List<CheckPoint> ObstacleCheckPoints { get; } = [];
+
+    internal List<CheckPoint> SensingCheckPoints { get; } = [];
+
+    internal List<Collider> SpikeColliders { get; } = [];
+
+    internal List<Collider> SensingColliders { get; } = [];
+
+    internal List<BonusPlatform> BonusPlatforms { get; } = [];
+
+    /// <summary>Finished jumps back to a check point, for the next struck runner: runners are made anew each level.</summary>
+    internal Stack<Tween> SpareHitJumps { get; } = new(4);
 
     /// <summary>Every coin turns by the same angles each frame: the turn is made once for them all.</summary>
     internal Vector3 LastTurnDegrees { get; set; } = new(float.NaN);

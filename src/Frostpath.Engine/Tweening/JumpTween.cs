@@ -7,7 +7,17 @@ namespace Frostpath.Engine.Tweening;
 public sealed class JumpTween(Node node, Vector3 end, float height, int jumps) : Tween
 {
     private readonly int jumpCount = Math.Max(1, jumps);
+    private Node node = node;
+    private Vector3 end = end;
     private Vector3 start;
+
+    /// <summary>The same jump for another node or to another point, before it is played again.</summary>
+    internal void Retarget(Node jumper, Vector3 worldEnd)
+    {
+        node = jumper;
+        end = worldEnd;
+        Target = jumper;
+    }
 
     protected override void Begin() => start = node.Position;
 

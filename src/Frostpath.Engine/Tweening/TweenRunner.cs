@@ -151,6 +151,27 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>
+    /// Plays a finished or killed jump (made by <see cref="Jump"/>) once more, for <paramref name="node"/> to
+    /// <paramref name="worldEnd"/>, with its height and hops: jumps made often need not be made each time.
+    /// </summary>
+    public Tween ReplayJump(Tween finishedJump, Node node, Vector3 worldEnd, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (finishedJump is not JumpTween jump)
+        {
+            throw new ArgumentException("Only a jump can be replayed as a jump.", nameof(finishedJump));
+        }
+
+        if (jump.IsActive)
+        {
+            throw new InvalidOperationException("A tween can be replayed only once it has finished or been killed.");
+        }
+
+        jump.Retarget(node, worldEnd);
+        return Replay(jump, duration);
+    }
+
     private Tween Add(Tween tween, float duration, object? target)
     {
         tween.Duration = Math.Max(0f, duration);

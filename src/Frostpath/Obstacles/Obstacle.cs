@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Level;
@@ -10,14 +11,13 @@ namespace Frostpath.Obstacles;
 /// where a struck runner starts again. Without an authored check point the nearest one is taken at the
 /// first contact and kept.
 /// </summary>
-public class Obstacle : Component, ICollisionListener, ITriggerListener
+public class Obstacle : GameComponent, ICollisionListener, ITriggerListener
 {
     /// <summary>Called after every contact, target or not (a bullet removes itself here).</summary>
     public readonly List<Action> HitCollider = [];
 
     public Node? checkPointPlace;
 
-    private readonly List<CheckPoint> checkPointScratch = [];
 
     public void Init(Node? newCheckPointPlace) => checkPointPlace = newCheckPointPlace;
 
@@ -65,6 +65,7 @@ public class Obstacle : Component, ICollisionListener, ITriggerListener
             return;
         }
 
+        List<CheckPoint> checkPointScratch = ClassWide.ObstacleCheckPoints;
         checkPointScratch.Clear();
         Scene.FindActiveComponents(checkPointScratch);
         float best = 99999f;

@@ -1,3 +1,4 @@
+using Frostpath.Base;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Tweening;
@@ -5,11 +6,9 @@ using Frostpath.Engine.Tweening;
 namespace Frostpath.Obstacles;
 
 /// <summary>Spikes that stand in the road until their button is pressed, then stop striking at once and sink into it.</summary>
-public class Spike : Component
+public class Spike : GameComponent
 {
     private const float HideSeconds = 0.25f;
-
-    private readonly List<Collider> colliderScratch = [];
 
     public Node? spikeMeshTransform;
     public float spikeHiddenYPos;
@@ -34,6 +33,7 @@ public class Spike : Component
         }
 
         isHidden = true;
+        List<Collider> colliderScratch = ClassWide.SpikeColliders;
         colliderScratch.Clear();
         spikeMeshTransform.GetComponents(colliderScratch);
         foreach (Collider collider in colliderScratch)

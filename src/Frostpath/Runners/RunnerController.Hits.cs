@@ -13,7 +13,6 @@ namespace Frostpath.Runners;
 /// <summary>How the player's race ends: hazards send the runner back, the bonus run, the win and the loss.</summary>
 public partial class RunnerController : ICollisionListener, ITriggerListener
 {
-    private readonly List<BonusPlatform> platformScratch = [];
     private static readonly WaitSeconds WinPause = new(3f);
     private static readonly WaitSeconds FinishPause = new(0.05f);
 
@@ -214,6 +213,7 @@ public partial class RunnerController : ICollisionListener, ITriggerListener
 
     private BonusPlatform? NearestBonusPlatform()
     {
+        List<BonusPlatform> platformScratch = ClassWide.BonusPlatforms;
         platformScratch.Clear();
         Scene.FindActiveComponents(platformScratch);
         BonusPlatform? best = platformScratch.Count > 0 ? platformScratch[0] : null;

@@ -3,6 +3,7 @@ using Frostpath.Engine.Animation;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Tweening;
 using Frostpath.Level;
 using Frostpath.Obstacles;
 
@@ -33,8 +34,6 @@ public sealed class RunnerSensing
 
     private static readonly int IceMask = 1 << GameLayers.IceModel;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
-    private readonly List<Collider> colliderScratch = [];
-    private readonly List<CheckPoint> checkPointScratch = [];
     private readonly Component owner;
     private readonly ClassWideValues classWide;
     private readonly Animator? animator;
@@ -48,6 +47,7 @@ public sealed class RunnerSensing
     private float stallZ;
     private float stalledSeconds;
     private bool isJumping;
+    private Tween? jump;
     private Vector3 jumpTarget;
 
     /// <summary>Senses for <paramref name="owner"/>, with the animator and rigid body on its node.</summary>
@@ -139,7 +139,11 @@ public sealed class RunnerSensing
         isJumping = true;
         jumpTarget = checkPointPosition;
         SetKinematic(true);
-        owner.Scene.Tweens.Jump(Node, checkPointPosition, HitJumpHeight, 1, HitJumpSeconds).OnComplete(onJumpLanded);
+        Stack<Tween> spare = classWide.SpareHitJumps;
+        jump = spare.Count > 0
+            ? owner.Scene.Tweens.ReplayJump(spare.Pop(), Node, checkPointPosition, HitJumpSeconds)
+            : owner.Scene.Tweens.Jump(Node, checkPointPosition, HitJumpHeight, 1, HitJumpSeconds);
+        jump.OnComplete(onJumpLanded);
         return true;
     }
 
@@ -210,6 +214,7 @@ public sealed class RunnerSensing
     /// <summary>The last check point on the runner's own road that it has reached, or <paramref name="startPosition"/> when it has reached none.</summary>
     public Vector3 CheckPointBehind(Vector3 startPosition)
     {
+        List<CheckPoint> checkPointScratch = classWide.SensingCheckPoints;
         checkPointScratch.Clear();
         owner.Scene.FindActiveComponents(checkPointScratch);
         Vector3 here = Node.Position;
@@ -232,6 +237,12 @@ public sealed class RunnerSensing
 
     private void OnJumpLanded()
     {
+        if (jump is not null)
+        {
+            classWide.SpareHitJumps.Push(jump);
+            jump = null;
+        }
+
         rb?.Teleport(jumpTarget);
         Node.Position = jumpTarget;
         Node.Rotation = Quaternion.Identity;
@@ -340,6 +351,7 @@ public sealed class RunnerSensing
 
     private float LowestRoadBottom()
     {
+        List<Collider> colliderScratch = classWide.SensingColliders;
         colliderScratch.Clear();
         owner.Scene.FindActiveComponents(colliderScratch);
         float lowest = float.PositiveInfinity;

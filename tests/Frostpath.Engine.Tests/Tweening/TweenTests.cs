@@ -160,6 +160,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_finished_jump_replays_for_another_node_to_another_end_and_only_a_finished_jump_does()
+    {
+        Tween jump = scene.Tweens.Jump(node, new Vector3(0, 0, 4), 2f, 1, 0.5f);
+        Assert.Throws<InvalidOperationException>(() => scene.Tweens.ReplayJump(jump, node, Vector3.Zero, 0.5f));
+        host.Step(6);
+        Assert.Equal(new Vector3(0, 0, 4), node.Position);
+
+        Node other = scene.CreateNode("Other");
+        other.Position = new Vector3(3, 0, 0);
+        // Half way at the second 0.1 s frame: the hop's top, 2 above the path.
+        Assert.Same(jump, scene.Tweens.ReplayJump(jump, other, new Vector3(3, 0, -2), 0.4f).SetEase(Ease.Linear));
+        Assert.Same(other, jump.Target);
+        host.Step(2);
+        Assert.Equal(2f, other.Position.Y, 3);
+        host.Step(3);
+        Assert.Equal(new Vector3(3, 0, -2), other.Position);
+        Assert.Equal(new Vector3(0, 0, 4), node.Position);
+        Assert.Throws<ArgumentException>(() => scene.Tweens.ReplayJump(scene.Tweens.LocalMoveY(node, 1f, 0f), node, Vector3.Zero, 1f));
+    }
+
+    [Fact]
     public void Rotation_shake_moves_then_returns_to_rest()
     {
         node.LocalRotation = Rotations.FromEuler(0, 30, 0);

@@ -26,17 +26,28 @@ public sealed class SteadyPlayAllocationTests
             }
         }
 
-        var tally = new PlayTally { SkipRaceFrames = 60 };
+        // A tally per level, so that a failure names the level and the phase that allocated.
+        long counted = 0;
+        long bonusFrames = 0;
+        var faults = new List<string>();
         for (int level = 1; level <= levels; level++)
         {
+            var tally = new PlayTally { SkipRaceFrames = 60 };
             Assert.True(session.PlayLevel(level, tally), $"level {level} was lost");
+            counted += tally.AllCountedFrames;
+            bonusFrames += tally.CountedFrames(PlayPhase.Bonus);
+            foreach (PlayPhase phase in Enum.GetValues<PlayPhase>())
+            {
+                long bytes = tally.Bytes(phase) - tally.LibraryBytes(phase);
+                if (bytes != 0)
+                {
+                    faults.Add($"level {level} {phase}: {bytes} bytes in {tally.CountedFrames(phase)} frames");
+                }
+            }
         }
 
-        Assert.True(tally.AllCountedFrames >= 3600, $"measured only {tally.AllCountedFrames} frames");
-        Assert.True(tally.CountedFrames(PlayPhase.Bonus) > 0);
-        foreach (PlayPhase phase in Enum.GetValues<PlayPhase>())
-        {
-            Assert.True(tally.Bytes(phase) == tally.LibraryBytes(phase), $"{phase}: {tally.Bytes(phase) - tally.LibraryBytes(phase)} bytes in {tally.CountedFrames(phase)} frames");
-        }
+        Assert.True(counted >= 3600, $"measured only {counted} frames");
+        Assert.True(bonusFrames > 0);
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 }
