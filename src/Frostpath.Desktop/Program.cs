@@ -71,9 +71,14 @@ internal static class Program
             }
 
             // An attract mode, a scenario, a replay and a recording leave the player's progress and analytics as they were.
-            using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && proof is not { FreshProgress: true }) { Proof = proof };
-            Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
-            return host.Run(ChooseScene(options, roadSets, watch, host), driver);
+            int windowExit;
+            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && proof is not { FreshProgress: true }) { Proof = proof })
+            {
+                Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
+                windowExit = host.Run(ChooseScene(options, roadSets, watch, host), driver);
+            }
+
+            return proof?.Close(windowExit) ?? windowExit;
         }
         catch (Exception e)
         {
@@ -142,9 +147,17 @@ internal static class Program
         return proof.ExitCode;
     }
 
-    /// <summary>The stack trace goes to a file for whoever investigates, not onto the player's terminal.</summary>
+    /// <summary>
+    /// The stack trace goes to a file for whoever investigates, not onto the player's terminal. A scenario, a replay
+    /// and a recording save nothing, so they leave the player's data folder alone unless --data-dir names one.
+    /// </summary>
     private static void ReportDetails(Exception error, DesktopOptions? options)
     {
+        if (options is { DataDirectory: null } && (options.ScenarioPath ?? options.ReplayPath ?? options.RecordPath) is not null)
+        {
+            return;
+        }
+
         try
         {
             string folder = UserDataPaths.ResolveAndCreate(options?.DataDirectory);

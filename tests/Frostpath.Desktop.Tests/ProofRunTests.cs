@@ -128,6 +128,69 @@ public sealed class ProofRunTests : IDisposable
         using DesktopProcess bad = DesktopProcess.Run(null, Limit, "--headless", "--replay", damaged);
         Assert.Equal(2, bad.ExitCode);
         Assert.Matches(@"^frostpath: bad recording damaged\.rec\.jsonl line 3: not valid JSON at column \d+$", bad.Error);
+
+        // Numbers no run of the game writes: an end days away would replay for days, a finger no window gives.
+        lines = File.ReadAllLines(recording);
+        int tap = Array.FindIndex(lines, l => l.Contains("\"touches\":[[0,", StringComparison.Ordinal));
+        (string Name, int Line, string Text, string Fault)[] damages =
+        [
+            ("endless", lines.Length - 1, "{\"end\":900000000}", "end: must be a number of frames from 0 to 864000, got 900000000"),
+            ("far-frame", tap, lines[tap].Replace("{\"frame\":10,", "{\"frame\":2000000000,", StringComparison.Ordinal), "frame: must be a frame from 1 to 864000, got 2000000000"),
+            ("finger", tap, lines[tap].Replace("[[0,", "[[99999,", StringComparison.Ordinal), "touches[0]: the finger must be from 0 to 9, got 99999"),
+        ];
+        foreach ((string name, int line, string text, string fault) in damages)
+        {
+            string[] edited = [.. lines];
+            edited[line] = text;
+            string path = Write(name + ".rec.jsonl", string.Join('\n', edited));
+            using DesktopProcess refused = DesktopProcess.Run(null, Limit, "--headless", "--replay", path);
+            Assert.True(refused.ExitCode == 2, $"{name}: exit {refused.ExitCode}\n{refused.Output}\n{refused.Error}");
+            Assert.Equal($"frostpath: bad recording {name}.rec.jsonl line {line + 1}: {fault}", refused.Error);
+        }
+    }
+
+    [LinuxTheory]
+    [InlineData("--trace", "trace", "a named pipe", "is a named pipe, not a file")]
+    [InlineData("--record", "recording", "a named pipe", "is a named pipe, not a file")]
+    [InlineData("--trace", "trace", "a folder", "is a folder, not a file")]
+    [InlineData("--record", "recording", "a folder", "is a folder, not a file")]
+    [InlineData("--trace", "trace", "in a missing folder", "Could not find a part of the path")]
+    [InlineData("--record", "recording", "in a missing folder", "Could not find a part of the path")]
+    public void An_output_that_cannot_be_written_is_refused_in_one_line_with_exit_code_2_before_the_run(string option, string what, string target, string fault)
+    {
+        string path = Path.Combine(folder, "out.jsonl");
+        switch (target)
+        {
+            case "a named pipe": SpecialFiles.MakeNamedPipe(path); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            default: path = Path.Combine(folder, "no-such-folder", "out.jsonl"); break;
+        }
+
+        using DesktopProcess run = DesktopProcess.Run(null, Limit, "--headless", "--scenario", Path.Combine(ScenarioFolder, "shop-from-menu.json"), option, path);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        string line = Assert.Single(run.Error.Split('\n'));
+        Assert.StartsWith($"frostpath: cannot write the {what} to {path}: ", line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
+        Assert.Empty(run.Output);
+    }
+
+    /// <summary>/dev/full refuses every write as a full disk does.</summary>
+    [LinuxTheory]
+    [InlineData("--trace", "trace")]
+    [InlineData("--record", "recording")]
+    public void A_full_disk_is_told_in_one_line_the_verdict_kept_and_the_players_data_left_alone(string option, string what)
+    {
+        string home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+        var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data"), [Engine.Storage.UserDataPaths.DataDirectoryVariable] = string.Empty };
+
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.ProgramPath, null, environment, Limit, "--headless", "--scenario", Path.Combine(ScenarioFolder, "shop-from-menu.json"), option, "/dev/full");
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Equal(["frostpath: scenario passed: 5 expectations"], run.OutputLines);
+        string line = Assert.Single(run.Error.Split('\n'));
+        Assert.StartsWith($"frostpath: cannot write the {what} to /dev/full: ", line, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -30,6 +30,9 @@ internal sealed class EventTrace(JsonLineWriter line) : IDisposable
         line.EndObject();
     }
 
+    /// <summary>The write the system refused, after which nothing more is written; null while all went out.</summary>
+    public IOException? Failure => line.Failure;
+
     public void Flush() => line.Flush();
 
     public void Dispose() => line.Dispose();

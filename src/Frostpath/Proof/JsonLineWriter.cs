@@ -6,7 +6,8 @@ namespace Frostpath.Proof;
 /// <summary>
 /// Builds one JSON object in a reused buffer and writes it as one line ending in '\n' on every platform. Numbers
 /// are written with the invariant culture, so a line reads the same in every process and on every machine; once
-/// the buffer has grown to the longest line, writing a line allocates nothing.
+/// the buffer has grown to the longest line, writing a line allocates nothing. The first write the system refuses
+/// (a full disk) is kept in <see cref="Failure"/> and ends the writing: the run goes on, and its owner reports it.
 /// </summary>
 internal sealed class JsonLineWriter : IDisposable
 {
@@ -18,6 +19,9 @@ internal sealed class JsonLineWriter : IDisposable
     private bool unflushed;
 
     public JsonLineWriter(TextWriter writer) => this.writer = writer;
+
+    /// <summary>The failed write that ended the writing, or null while every line has gone out.</summary>
+    public IOException? Failure { get; private set; }
 
     /// <summary>A writer to a new file at <paramref name="path"/> (replaced if it exists), UTF-8 without a mark.</summary>
     public static JsonLineWriter ToFile(string path) =>
@@ -46,8 +50,18 @@ internal sealed class JsonLineWriter : IDisposable
         if (--depth == 0)
         {
             Append('\n');
-            writer.Write(buffer, 0, length);
-            unflushed = true;
+            if (Failure is null)
+            {
+                try
+                {
+                    writer.Write(buffer, 0, length);
+                    unflushed = true;
+                }
+                catch (IOException e)
+                {
+                    Failure = e;
+                }
+            }
         }
     }
 
@@ -162,14 +176,33 @@ internal sealed class JsonLineWriter : IDisposable
     /// <summary>Hands what was written to the system, if anything was since the last time: a run that dies keeps its lines.</summary>
     public void Flush()
     {
-        if (unflushed)
+        if (unflushed && Failure is null)
         {
-            writer.Flush();
-            unflushed = false;
+            try
+            {
+                writer.Flush();
+            }
+            catch (IOException e)
+            {
+                Failure = e;
+            }
         }
+
+        unflushed = false;
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            // The last lines go out here; after a failure the stream is still closed, and the first fault kept.
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e;
+        }
+    }
 
     private void Formatted<T>(T value, ReadOnlySpan<char> format)
         where T : ISpanFormattable

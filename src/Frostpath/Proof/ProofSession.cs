@@ -3,6 +3,7 @@ using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
+using Frostpath.Engine.Storage;
 using Frostpath.Platform;
 using Frostpath.RoadSets;
 using Frostpath.Settings;
@@ -28,6 +29,11 @@ public sealed class ProofSession : IDisposable
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly Action<EventName, object?> observer;
+    private readonly string? tracePath;
+    private readonly string? recordPath;
+    private bool traceFailureTold;
+    private bool recordFailureTold;
+    private bool closed;
     private Scene? scene;
     private GameSettings? settings;
 
@@ -54,10 +60,12 @@ public sealed class ProofSession : IDisposable
         }
 
         observer = OnEvent;
+        tracePath = request.TracePath;
+        recordPath = request.RecordPath;
         try
         {
-            trace = request.TracePath is { } tracePath ? new EventTrace(Writer(tracePath, "trace")) : null;
-            recorder = request.RecordPath is { } recordPath
+            trace = tracePath is not null ? new EventTrace(Writer(tracePath, "trace")) : null;
+            recorder = recordPath is not null
                 ? new RecordingWriter(Writer(recordPath, "recording"), Seed, Level ?? 1, Width, Height, AdsAvailable, Engine.Hosting.HeadlessHost.DefaultFrameSeconds, RoadSetHashes.Of(request.RoadSetFolder))
                 : null;
         }
@@ -109,8 +117,9 @@ public sealed class ProofSession : IDisposable
                 return null;
             }
 
+            var session = new ProofSession(request, scenario, recording, output, error);
             exitCode = 0;
-            return new ProofSession(request, scenario, recording, output, error);
+            return session;
         }
         catch (ProofFileException e)
         {
@@ -179,6 +188,7 @@ public sealed class ProofSession : IDisposable
 
         float seconds = replay?.FrameSeconds(Frame) ?? hostSeconds;
         recorder?.BeginFrame(Frame, seconds);
+        TellWriteFailures();
         return seconds;
     }
 
@@ -247,22 +257,42 @@ public sealed class ProofSession : IDisposable
             FrameEnded();
         }
 
-        return ExitCode;
+        return Close(ExitCode);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// The run is over: the trace and the recording are closed and a write the system refused is told in one line.
+    /// Returns <paramref name="exitCode"/>, or 2 in place of 0 when the run could not write what was asked.
+    /// </summary>
+    public int Close(int exitCode)
     {
-        if (scene is not null && Events.Of(scene).Observer == observer)
+        if (!closed)
         {
-            Events.Of(scene).Observer = null;
+            closed = true;
+            if (scene is not null && Events.Of(scene).Observer == observer)
+            {
+                Events.Of(scene).Observer = null;
+            }
+
+            trace?.Dispose();
+            recorder?.Dispose();
+            TellWriteFailures();
         }
 
-        trace?.Dispose();
-        recorder?.Dispose();
+        return exitCode == 0 && (trace?.Failure is not null || recorder?.Failure is not null) ? 2 : exitCode;
     }
+
+    public void Dispose() => Close(0);
 
     private static JsonLineWriter Writer(string path, string what)
     {
+        // A named pipe would hold the run until something reads it, and a folder or a disk is no file to replace.
+        FileKind kind = RegularFile.KindOf(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
+        {
+            throw new ProofFileException(RoadSetText.OneLine($"cannot write the {what} to {path}: is {RegularFile.Describe(kind)}, not a file"));
+        }
+
         try
         {
             return JsonLineWriter.ToFile(path);
@@ -271,6 +301,28 @@ public sealed class ProofSession : IDisposable
         {
             throw new ProofFileException(RoadSetText.OneLine($"cannot write the {what} to {path}: {e.Message}"), e);
         }
+    }
+
+    /// <summary>A full disk does not stop the run: the scenario still comes to its verdict, the fault told once.</summary>
+    private void TellWriteFailures()
+    {
+        if (!traceFailureTold && trace?.Failure is { } traceFailure)
+        {
+            traceFailureTold = true;
+            TellWriteFailure("trace", tracePath, traceFailure);
+        }
+
+        if (!recordFailureTold && recorder?.Failure is { } recordFailure)
+        {
+            recordFailureTold = true;
+            TellWriteFailure("recording", recordPath, recordFailure);
+        }
+    }
+
+    private void TellWriteFailure(string what, string? path, IOException failure)
+    {
+        error.WriteLine(RoadSetText.OneLine($"frostpath: cannot write the {what} to {path}: {failure.Message}"));
+        error.Flush();
     }
 
     private void OnEvent(EventName name, object? payload)

@@ -94,6 +94,11 @@ public static class RecordingReader
             {
                 RoadSetJsonObject endLine = RoadSetJsonObject.Open(document.RootElement, where, string.Empty, EndFields);
                 end = endLine.WholeNumber("end");
+                if (end is < 0 or > ScenarioReader.MaxFrames)
+                {
+                    throw endLine.Fail("end", string.Create(CultureInfo.InvariantCulture, $"must be a number of frames from 0 to {ScenarioReader.MaxFrames}, got {end}"));
+                }
+
                 int last = frames.Count == 0 ? 0 : frames[^1].Frame;
                 if (end < last)
                 {
@@ -142,10 +147,11 @@ public static class RecordingReader
 
     private static RecordedFrame ReadFrame(RoadSetJsonObject entry, JsonElement raw, float frameSeconds)
     {
+        // Capped as a scenario is: a damaged number must not keep a replay going for days.
         int frame = entry.WholeNumber("frame");
-        if (frame < 1)
+        if (frame is < 1 or > ScenarioReader.MaxFrames)
         {
-            throw entry.Fail("frame", $"must be 1 or more, got {frame}");
+            throw entry.Fail("frame", string.Create(CultureInfo.InvariantCulture, $"must be a frame from 1 to {ScenarioReader.MaxFrames}, got {frame}"));
         }
 
         // Read as floats, not through doubles, so each value comes back to the very bits that were written.
@@ -203,6 +209,12 @@ public static class RecordingReader
             || touch[2].ValueKind != JsonValueKind.Number || touch[3].ValueKind != JsonValueKind.Number)
         {
             throw entry.Fail(path, $"must be [finger, phase, x, y] with a phase of {string.Join(", ", PhaseNames)}, got {RoadSetText.Raw(touch)}");
+        }
+
+        // The ids a run can hold are those a scenario can name: the window's mouse is 0 and it reads at most ten touch points.
+        if (finger is < 0 or >= ScenarioReader.MaxFingers)
+        {
+            throw entry.Fail(path, string.Create(CultureInfo.InvariantCulture, $"the finger must be from 0 to {ScenarioReader.MaxFingers - 1}, got {finger}"));
         }
 
         return touch[2].TryGetSingle(out float x) && touch[3].TryGetSingle(out float y) && float.IsFinite(x) && float.IsFinite(y)

@@ -64,6 +64,9 @@ internal sealed class RecordingWriter : IDisposable
         line.EndObject();
     }
 
+    /// <summary>The write the system refused, after which nothing more is written; null while all went out.</summary>
+    public IOException? Failure => line.Failure;
+
     /// <summary>Frame <paramref name="number"/> starts and lasts <paramref name="length"/> seconds; the frame before it is written.</summary>
     public void BeginFrame(int number, float length)
     {

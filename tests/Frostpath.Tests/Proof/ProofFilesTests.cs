@@ -11,6 +11,8 @@ namespace Frostpath.Tests.Proof;
 [Collection(QuietProcessCollection.Name)]
 public sealed class ProofFilesTests : IDisposable
 {
+    private const string Header = """{"recording":1,"seed":0,"level":1,"width":450,"height":975,"ads":true,"frameSeconds":0.016666668,"roadSets":[]}""";
+
     private readonly string folder = Directory.CreateTempSubdirectory("frostpath-proof-files-").FullName;
 
     [Fact]
@@ -113,13 +115,40 @@ public sealed class ProofFilesTests : IDisposable
     public void A_recording_cut_short_plays_to_its_last_frame_and_one_out_of_order_is_refused()
     {
         string path = Path.Combine(folder, "cut.jsonl");
-        string header = """{"recording":1,"seed":0,"level":1,"width":450,"height":975,"ads":true,"frameSeconds":0.016666668,"roadSets":[]}""";
-        File.WriteAllText(path, header + "\n" + """{"frame":4,"touches":[[0,"Began",1,2]]}""" + "\n" + """{"frame":9,"dt":0.02}""" + "\n");
+        File.WriteAllText(path, Header + "\n" + """{"frame":4,"touches":[[0,"Began",1,2]]}""" + "\n" + """{"frame":9,"dt":0.02}""" + "\n");
         Assert.Equal(9, RecordingReader.Load(path).FrameCount);
 
-        File.WriteAllText(path, header + "\n" + """{"frame":4}""" + "\n" + """{"frame":4}""" + "\n");
+        File.WriteAllText(path, Header + "\n" + """{"frame":4}""" + "\n" + """{"frame":4}""" + "\n");
         ProofFileException error = Assert.Throws<ProofFileException>(() => RecordingReader.Load(path));
         Assert.Equal("bad recording cut.jsonl line 3: frame: 4 does not come after frame 4", error.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"end\":864001}", "line 2: end: must be a number of frames from 0 to 864000, got 864001")]
+    [InlineData("{\"end\":-1}", "line 2: end: must be a number of frames from 0 to 864000, got -1")]
+    [InlineData("{\"frame\":864001}", "line 2: frame: must be a frame from 1 to 864000, got 864001")]
+    [InlineData("{\"frame\":4,\"touches\":[[10,\"Began\",1,2]]}", "line 2: touches[0]: the finger must be from 0 to 9, got 10")]
+    [InlineData("{\"frame\":4,\"touches\":[[0,\"Began\",1,2],[-1,\"Began\",1,2]]}", "line 2: touches[1]: the finger must be from 0 to 9, got -1")]
+    public void A_recording_longer_than_a_scenario_may_be_or_with_a_finger_no_window_gives_is_refused(string line, string fault)
+    {
+        string path = Path.Combine(folder, "odd.jsonl");
+        File.WriteAllText(path, Header + "\n" + line + "\n");
+
+        ProofFileException error = Assert.Throws<ProofFileException>(() => RecordingReader.Load(path));
+
+        Assert.Equal($"bad recording odd.jsonl {fault}", error.Message);
+    }
+
+    [Fact]
+    public void A_recording_as_long_as_a_scenario_may_be_with_every_finger_a_scenario_names_reads()
+    {
+        string path = Path.Combine(folder, "long.jsonl");
+        File.WriteAllText(path, Header + "\n" + """{"frame":4,"touches":[[0,"Began",1,2],[9,"Began",3,4]]}""" + "\n" + $"{{\"end\":{ScenarioReader.MaxFrames}}}\n");
+
+        Recording recording = RecordingReader.Load(path);
+
+        Assert.Equal(ScenarioReader.MaxFrames, recording.FrameCount);
+        Assert.Equal([0, 9], recording.Frames[0].Touches.Select(t => t.FingerId));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
