@@ -85,6 +85,9 @@ public sealed class ClassWideValues
     /// <summary>Finished jumps back to a check point, for the next struck runner: runners are made anew each level.</summary>
     internal Stack<Tween> SpareHitJumps { get; } = new(4);
 
+    /// <summary>Where the last block of ice broke, boxed once and rewritten at each break, so that the raise allocates nothing.</summary>
+    internal object BrokenIceAt { get; } = default(Vector3);
+
     /// <summary>Every coin turns by the same angles each frame: the turn is made once for them all.</summary>
     internal Vector3 LastTurnDegrees { get; set; } = new(float.NaN);
 

@@ -16,8 +16,6 @@ namespace Frostpath.Obstacles;
 /// </summary>
 public class IceBlock : GameComponent
 {
-    private static readonly object BrokenAt = default(System.Numerics.Vector3);
-
     private const float GrowSeconds = 0.1f;
     private const float FallSeconds = 0.5f;
 
@@ -57,8 +55,9 @@ public class IceBlock : GameComponent
         // and a block broken in the race allocates nothing.
         if (Events.GetEvent(EventName.IceBlockDestroy) is { ListenerCount: > 0 })
         {
-            System.Runtime.CompilerServices.Unsafe.Unbox<System.Numerics.Vector3>(BrokenAt) = Node.Position;
-            Events.InvokeEvent(EventName.IceBlockDestroy, BrokenAt);
+            object brokenAt = ClassWide.BrokenIceAt;
+            System.Runtime.CompilerServices.Unsafe.Unbox<System.Numerics.Vector3>(brokenAt) = Node.Position;
+            Events.InvokeEvent(EventName.IceBlockDestroy, brokenAt);
         }
         DirectDestroyCall();
     }
