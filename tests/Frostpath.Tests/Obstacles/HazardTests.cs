@@ -59,21 +59,26 @@ public sealed class HazardTests : GameTestBase
         Assert.Equal(1, gun.ShotsFired);
     }
 
-    [Fact]
-    public void A_bullet_that_touches_nothing_is_gone_after_its_lifetime_where_its_speed_took_it()
+    [Theory]
+    [InlineData(1f, 51)]
+    [InlineData(0.5f, 105)]
+    public void A_bullet_that_touches_nothing_is_gone_after_its_lifetime_where_its_speed_took_it(float timeScale, int framesAlive)
     {
+        // Slow motion slows the shot and stretches its life alike: 0.9 s of scaled time, 3 frames short of it still flying.
         FloatingGun gun = Single<FloatingGun>(Place(Gun + "\"fireRate\": 5 }"));
+        Scene.Time.TimeScale = timeScale;
         Vector3 muzzle = gun.firePoint!.Position;
         Events.InvokeEvent(EventName.LevelBegin, null);
         Host.Step();
         Bullet bullet = Assert.Single(gun.Bullets);
-        Host.Step(51);
+        Host.Step(framesAlive);
         Assert.True(bullet.Node.ActiveSelf);
         Vector3 last = bullet.Node.Position;
         Host.Step(3);
         Assert.False(bullet.Node.ActiveSelf, $"still at {bullet.Node.Position}");
-        // 51 frames of flight at 4 units a second, across the road.
-        Assert.True(Vector3.Distance(muzzle - new Vector3(4f * 51f / 60f, 0f, 0f), last) < 0.01f, $"at {last}");
+        // Those frames of flight at 4 units a scaled second, across the road.
+        float flown = 4f * framesAlive * timeScale / 60f;
+        Assert.True(Vector3.Distance(muzzle - new Vector3(flown, 0f, 0f), last) < 0.01f, $"at {last}");
         Assert.Equal(0, gun.ActiveBulletCount);
     }
 
@@ -199,7 +204,7 @@ public sealed class HazardTests : GameTestBase
     }
 
     [Fact]
-    public void A_saw_with_delay_1_and_duration_2_rests_a_second_reaches_its_end_at_3_and_is_back_at_5()
+    public void A_saw_with_delay_1_and_duration_2_rests_a_second_eases_to_its_end_at_3_and_is_back_at_5()
     {
         SawStand saw = Single<SawStand>(Place("{ \"kind\": \"saw\", \"start\": { \"x\": -1, \"z\": 12 }, \"end\": { \"x\": 1, \"z\": 12 }, \"duration\": 2, \"delay\": 1 }"));
         Node blade = saw._sawObject!;
@@ -208,7 +213,11 @@ public sealed class HazardTests : GameTestBase
         Assert.Equal(start, blade.Position);
         Host.Step(60);
         Assert.True(Vector3.Distance(start, blade.Position) < 1e-3f);
-        Host.Step(60);
+
+        // A quarter of the way in time, eased in and out on a sine: (1 - cos 45°) / 2 of the way, well short of a quarter.
+        Host.Step(30);
+        Assert.Equal(-MathF.Cos(MathF.PI / 4f), blade.Position.X, 2);
+        Host.Step(30);
         Assert.True(Vector3.Distance(Vector3.Zero with { Z = 12f }, blade.Position) < 1e-2f, "halfway at 2 s");
         Host.Step(60);
         Assert.True(Vector3.Distance(end, blade.Position) < 1e-3f, $"at {blade.Position}");

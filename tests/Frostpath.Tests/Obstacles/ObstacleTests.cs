@@ -39,19 +39,35 @@ public sealed class ObstacleTests : GameTestBase
         Assert.Null(obstacle.checkPointPlace);
     }
 
-    [Fact]
-    public void A_trigger_obstacle_strikes_what_enters_it_with_its_check_point()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_obstacle_strikes_what_enters_it_with_its_check_point(bool colliderOnAChild)
     {
         Node checkPoint = CheckPointAt(new Vector3(0f, 0f, -4f));
-        Node catcher = Scene.CreateNode("Catcher");
-        catcher.Position = new Vector3(0f, -5f, 0f);
-        catcher.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, 3f), IsTrigger = true });
-        catcher.AddComponent<Obstacle>();
+        Catcher();
+
+        // A runner's shapes may hang under its body's node: the strike is for the body's owner.
+        Probe target = FallingTarget(Vector3.Zero, colliderOnAChild);
+        Host.RunFor(1.5f);
+
+        Assert.Equal([checkPoint.Position], target.Hits);
+    }
+
+    [Theory]
+    [InlineData(-4f, 4f)]
+    [InlineData(4f, -4f)]
+    public void Of_two_check_points_equally_near_an_obstacle_the_first_made_is_taken(float firstZ, float secondZ)
+    {
+        Node first = CheckPointAt(new Vector3(0f, 0f, firstZ));
+        CheckPointAt(new Vector3(0f, 0f, secondZ));
+        Obstacle obstacle = Catcher();
 
         Probe target = FallingTarget(Vector3.Zero);
         Host.RunFor(1.5f);
 
-        Assert.Equal([checkPoint.Position], target.Hits);
+        Assert.Same(first, obstacle.checkPointPlace);
+        Assert.Equal([first.Position], target.Hits);
     }
 
     [Theory]
@@ -88,6 +104,15 @@ public sealed class ObstacleTests : GameTestBase
         Assert.Null(obstacle.checkPointPlace);
     }
 
+    /// <summary>A catcher under a gap: a trigger obstacle 5 below the origin.</summary>
+    private Obstacle Catcher()
+    {
+        Node catcher = Scene.CreateNode("Catcher");
+        catcher.Position = new Vector3(0f, -5f, 0f);
+        catcher.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, 3f), IsTrigger = true });
+        return catcher.AddComponent<Obstacle>();
+    }
+
     private Node CheckPointAt(Vector3 position)
     {
         Node node = Scene.CreateNode("CheckPoint");
@@ -96,12 +121,13 @@ public sealed class ObstacleTests : GameTestBase
         return node;
     }
 
-    /// <summary>A unit box with its base at <paramref name="bottom"/>, falling.</summary>
-    private Probe FallingTarget(Vector3 bottom)
+    /// <summary>A unit box with its base at <paramref name="bottom"/>, falling; its shape on its own node or on a child.</summary>
+    private Probe FallingTarget(Vector3 bottom, bool colliderOnAChild = false)
     {
         Node node = Scene.CreateNode("Target");
         node.Position = bottom;
-        node.AddComponent(new BoxCollider { Size = Vector3.One, Center = new Vector3(0f, 0.5f, 0f) });
+        Node shape = colliderOnAChild ? Scene.CreateNode("Shape", node) : node;
+        shape.AddComponent(new BoxCollider { Size = Vector3.One, Center = new Vector3(0f, 0.5f, 0f) });
         node.AddComponent(new RigidBody { FreezeRotation = true });
         return node.AddComponent<Probe>();
     }

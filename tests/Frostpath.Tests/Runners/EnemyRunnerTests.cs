@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Engine;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
@@ -32,6 +33,9 @@ public sealed class EnemyRunnerTests : GameTestBase
         // Height of the road 4 ahead (null: none, a gap), and the height difference of the line it starts (null: none).
         { 1f, 1f },
         { 0.3f, null },
+        { 3.05f, null },
+        { 2.95f, 2.95f },
+        { -3.05f, null },
         { -3.1f, null },
         { -2.9f, -2.9f },
         { -1.5f, -1.5f },
@@ -56,10 +60,44 @@ public sealed class EnemyRunnerTests : GameTestBase
         Assert.Equal(height + 0.25f, enemy.LastIceYDif, 2);
         Assert.True(enemy.IsDrawingIce);
 
-        Host.RunFor(1f);
+        Host.RunFor(2.9f);
         Assert.Equal(1, enemy.IceLinesStarted);
-        Host.RunFor(2.1f);
+        Assert.True(enemy.IsDrawingIce);
+        Host.RunFor(0.2f);
         Assert.Equal(2, enemy.IceLinesStarted);
+    }
+
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(0f, -25f)]
+    [InlineData(0f, 25f)]
+    [InlineData(90f, 25f)]
+    public void The_look_ahead_runs_along_the_runners_own_axes_when_it_is_turned_or_tilted(float yaw, float pitch)
+    {
+        // On sloped ice or turned, a ray along the world's axes would look past the hazard under the runner's own.
+        Node runner = Scene.CreateNode("Turned");
+        runner.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f);
+        Vector3 hazard = (runner.Forward * EnemyRunner.LookAhead) - (runner.Up * 3f);
+        Obstacle(hazard);
+        Host.Step();
+
+        Assert.True(EnemyRunner.FindFeatureAhead(enemy.Sensing, runner, out Vector3 hitPoint));
+        Assert.True(Vector3.Distance(hazard, hitPoint) < 0.5f, $"hit at {hitPoint}, the hazard at {hazard}");
+    }
+
+    [Fact]
+    public void Every_skin_is_worn_for_some_seed()
+    {
+        var worn = new HashSet<int>();
+        for (int seed = 0; seed < 64; seed++)
+        {
+            Scene.Random = new GameRandom(seed);
+            enemy.Init(finish, Vector3.Zero);
+            worn.Add(enemy.SkinIndex);
+            Assert.Equal(1, enemy.skins.Count(s => s.ActiveSelf));
+        }
+
+        Assert.Equal(Enumerable.Range(0, enemy.skins.Length), worn.Order());
     }
 
     [Fact]

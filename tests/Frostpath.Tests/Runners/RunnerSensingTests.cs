@@ -4,6 +4,7 @@ using Frostpath.Content;
 using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
+using Frostpath.Obstacles;
 using Frostpath.Runners;
 using Frostpath.TestSupport;
 
@@ -156,6 +157,25 @@ public sealed class RunnerSensingTests : GameTestBase
         Host.Step(100);
         Assert.Equal(0.5f, runner.Node.Position.Z - start, 1);
         Assert.Equal(0f, body.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void The_check_point_behind_is_the_last_reached_on_its_own_road_and_the_first_made_of_a_tie()
+    {
+        runner.Node.Position = new Vector3(0f, 0f, 10f);
+        var start = new Vector3(0f, 0f, 1f);
+        foreach (Vector3 at in new Vector3[] { new(0f, 0f, 4f), new(1f, 0f, 7f), new(-1f, 0f, 7f), new(0f, 0f, 12f), new(5f, 0f, 9f), new(0f, 0f, -2f) })
+        {
+            Node checkPoint = Scene.CreateNode("CheckPoint");
+            checkPoint.Position = at;
+            checkPoint.AddComponent<CheckPoint>();
+        }
+
+        Assert.Equal(new Vector3(1f, 0f, 7f), runner.Sensing.CheckPointBehind(start));
+
+        // Past its start but short of every check point on its road (one stands behind the start): back to the start.
+        runner.Node.Position = new Vector3(0f, 0f, 2f);
+        Assert.Equal(start, runner.Sensing.CheckPointBehind(start));
     }
 
     private void UseGravityOff() => body.UseGravity = false;

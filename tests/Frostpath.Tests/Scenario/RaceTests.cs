@@ -152,6 +152,28 @@ public sealed class RaceTests : GameLoopTestBase
     }
 
     [Fact]
+    public void Without_a_computer_runner_the_players_runner_wears_no_crown()
+    {
+        GoToLevel(FirstLevelWithComputerRunners(1));
+        Tap(Game.Screens.TapToStart);
+        EnemyRunner first = Enemies[0];
+        Place(first.Node, first.StartPosition.Z);
+        Place(Runner.Node, first.StartPosition.Z + 5f);
+        Host.Step();
+        Assert.True(Runner.crown!.ActiveSelf);
+
+        // Nobody left to race: the leader's crown comes off, and stays off.
+        Game.Race.enemyManager = Scene.CreateNode("NoEnemies").AddComponent<EnemyManager>();
+        for (int i = 0; i < 3; i++)
+        {
+            Host.Step();
+            Assert.False(Runner.crown.ActiveSelf);
+        }
+
+        Assert.True(Game.Race.IsPlayerFirst);
+    }
+
+    [Fact]
     public void The_second_cursor_follows_the_first_computer_runner_and_hides_without_one()
     {
         Tap(Game.Screens.TapToStart);
