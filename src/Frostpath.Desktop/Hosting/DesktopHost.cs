@@ -80,8 +80,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private GameSettings? settings;
     private bool windowFullscreen;
 
-    // Raylib saves its own F12 capture into the working directory, numbered from 0 each launch; ours goes to the
-    // user data folder, so the stray copy is removed right after Raylib writes it.
+    // Where F12 cannot be kept from Raylib it saves its own capture into the working directory, numbered from 0 each
+    // launch; ours goes to the user data folder, so the stray copy is removed right after Raylib writes it.
     private int strayCaptureIndex;
     private bool strayCaptureDue;
 
@@ -179,6 +179,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         MouseButtonPresses.Install();
+        ScreenshotKey.Install();
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
@@ -384,6 +385,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
                 // Nothing to show: wait for the window to come back rather than spin, and let no game time pass.
                 Raylib.PollInputEvents();
                 MouseButtonPresses.TakeLeftPress();
+                ScreenshotKey.TakePress(keys);
                 Raylib.WaitTime(0.1);
                 RestartClock();
                 continue;
@@ -492,10 +494,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
             }
         }
 
-        if (keys.WasPressed(KeyboardKey.F12))
+        strayCaptureDue = ScreenshotKey.RaylibSawPress;
+        if (ScreenshotKey.TakePress(keys))
         {
-            // Raylib writes its own copy on F12 whatever becomes of ours.
-            strayCaptureDue = true;
             if (ScreenshotFolder() is { } folder)
             {
                 // Saved with the next frame drawn, paused or not.

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -32,7 +31,7 @@ internal static unsafe class MouseButtonPresses
 
         try
         {
-            if (SetCallbackFunction() is not { } setCallback)
+            if (WindowLibrary.Function("glfwSetMouseButtonCallback") is not { } setCallback)
             {
                 return;
             }
@@ -82,88 +81,4 @@ internal static unsafe class MouseButtonPresses
             raylibCallback(window, button, action, mods);
         }
     }
-
-    /// <summary>
-    /// The window library is linked into Raylib's native library without exporting its functions; its symbol
-    /// table still names them, so the address is found from there, checked against two exported functions.
-    /// </summary>
-    private static nint? SetCallbackFunction()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow)
-            || !NativeLibrary.TryGetExport(library, "CloseWindow", out nint closeWindow)
-            || LoadedPath("libraylib.so") is not { } path)
-        {
-            return null;
-        }
-
-        Dictionary<string, ulong> symbols = ElfSymbols(File.ReadAllBytes(path), ["InitWindow", "CloseWindow", "glfwSetMouseButtonCallback"]);
-        if (symbols.Count != 3)
-        {
-            return null;
-        }
-
-        nint bias = initWindow - (nint)symbols["InitWindow"];
-        return closeWindow - (nint)symbols["CloseWindow"] == bias ? bias + (nint)symbols["glfwSetMouseButtonCallback"] : null;
-    }
-
-    private static string? LoadedPath(string fileName)
-    {
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/', StringComparison.Ordinal);
-            if (slash >= 0 && Path.GetFileName(line[slash..]) == fileName)
-            {
-                return line[slash..];
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Values of the named symbols in a 64-bit little-endian ELF file's symbol table.</summary>
-    private static Dictionary<string, ulong> ElfSymbols(byte[] elf, string[] names)
-    {
-        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        byte[][] wanted = [.. names.Select(System.Text.Encoding.ASCII.GetBytes)];
-        ReadOnlySpan<byte> file = elf;
-        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[4] != 2 || file[5] != 1)
-        {
-            return found;
-        }
-
-        ulong sectionTable = BinaryPrimitives.ReadUInt64LittleEndian(file[0x28..]);
-        int entrySize = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3A..]);
-        int count = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3C..]);
-        for (int i = 0; i < count; i++)
-        {
-            ReadOnlySpan<byte> section = file.Slice(checked((int)sectionTable + (i * entrySize)), entrySize);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != 2)
-            {
-                continue;
-            }
-
-            ReadOnlySpan<byte> table = Slice(file, section[0x18..], section[0x20..]);
-            int stringsIndex = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
-            ReadOnlySpan<byte> stringsHeader = file.Slice(checked((int)sectionTable + (stringsIndex * entrySize)), entrySize);
-            ReadOnlySpan<byte> strings = Slice(file, stringsHeader[0x18..], stringsHeader[0x20..]);
-            for (int at = 0; at + 24 <= table.Length; at += 24)
-            {
-                ReadOnlySpan<byte> name = strings[(int)BinaryPrimitives.ReadUInt32LittleEndian(table[at..])..];
-                name = name[..name.IndexOf((byte)0)];
-                for (int w = 0; w < wanted.Length; w++)
-                {
-                    if (name.SequenceEqual(wanted[w]))
-                    {
-                        found[names[w]] = BinaryPrimitives.ReadUInt64LittleEndian(table[(at + 8)..]);
-                    }
-                }
-            }
-        }
-
-        return found;
-    }
-
-    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> file, ReadOnlySpan<byte> offset, ReadOnlySpan<byte> size) =>
-        file.Slice(checked((int)BinaryPrimitives.ReadUInt64LittleEndian(offset)), checked((int)BinaryPrimitives.ReadUInt64LittleEndian(size)));
 }

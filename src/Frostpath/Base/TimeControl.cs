@@ -6,7 +6,8 @@ namespace Frostpath.Base;
 /// <summary>
 /// A scene's time control: asks its <see cref="TimeController"/> for smooth changes of the time scale, with the physics step and
 /// the effects' pitch following. Without a controller the change requests are refused quietly; so is a rise from a
-/// scale of 0, which scaled time could never carry.
+/// scale of 0, which scaled time could never carry, and a speed that is not above 0, which would hold the controller
+/// for ever (0) or drive the scale away from its target without end (below 0).
 /// </summary>
 public sealed class TimeControl
 {
@@ -29,7 +30,7 @@ public sealed class TimeControl
 
     public void SmoothChangeTimeScale(float timeScale, float speed, ControlType type, bool changeMixers, float delay)
     {
-        if (Admit(type, timeScale, delay) is { } controller)
+        if (Admit(type, timeScale, delay, speed) is { } controller)
         {
             controller.Begin(timeScale, speed, delay, changeMixers);
         }
@@ -37,7 +38,7 @@ public sealed class TimeControl
 
     public void Normalize(float speed, ControlType type, bool changeMixers)
     {
-        if (Admit(type, 1f, 0f) is { } controller)
+        if (Admit(type, 1f, 0f, speed) is { } controller)
         {
             controller.Begin(1f, speed, 0f, changeMixers);
         }
@@ -52,7 +53,8 @@ public sealed class TimeControl
     /// <summary>The return to 1 waits <paramref name="waitTimeBeforeNormalize"/> real seconds at the reached scale.</summary>
     public void SmoothChangeThenNormalize(float timeScale, float timeChangeSpeed, float normalizeSpeed, float waitTimeBeforeNormalize, ControlType type, bool changeMixers)
     {
-        if (Admit(type, timeScale, 0f) is { } controller)
+        // Refused whole: a change admitted without its return would leave the game slowed.
+        if (normalizeSpeed > 0f && Admit(type, timeScale, 0f, timeChangeSpeed) is { } controller)
         {
             // Both start now; the return waits behind the change until the controller is free.
             controller.Begin(timeScale, timeChangeSpeed, 0f, changeMixers);
@@ -96,9 +98,9 @@ public sealed class TimeControl
     internal static void FollowScale(GameTime time) =>
         time.FixedDeltaTime = MathF.Max(NormalStepLength * time.TimeScale, GameTime.MinimumFixedDeltaTime);
 
-    private TimeController? Admit(ControlType type, float timeScale, float delay)
+    private TimeController? Admit(ControlType type, float timeScale, float delay, float speed)
     {
-        if (instance is not { } controller || !(timeScale >= 0f) || float.IsInfinity(timeScale))
+        if (instance is not { } controller || !(timeScale >= 0f) || float.IsInfinity(timeScale) || !(speed > 0f))
         {
             return null;
         }

@@ -123,7 +123,11 @@ public class SkinManager : GameComponent
         };
     }
 
-    /// <summary>First launch (no key for the default type): the default is worn, every other catalogue skin not obtained.</summary>
+    /// <summary>
+    /// First launch (no key for the default type): the default is worn, every other catalogue skin not obtained.
+    /// Only absent keys are written: a store that dropped a damaged default value still holds the player's other
+    /// skins, and the default, always owned, is then worn only when no other skin is.
+    /// </summary>
     protected override void Awake()
     {
         if (KeyOf(defaultSkinType) is not string defaultKey || Scene.Store.HasKey(defaultKey))
@@ -131,15 +135,26 @@ public class SkinManager : GameComponent
             return;
         }
 
-        Scene.Store.SetInt(defaultKey, (int)SkinState.Selected);
+        bool otherWorn = false;
         for (int i = 0; i < skinTypes.Length; i++)
         {
             Skin? entry = skinTypes[i];
-            if (entry is not null && entry.skinType != defaultSkinType)
+            if (entry is null || entry.skinType == defaultSkinType || KeyOf(entry.skinType) is not string key)
             {
-                SetState(entry.skinType, SkinState.NotSelected);
+                continue;
+            }
+
+            if (!Scene.Store.HasKey(key))
+            {
+                Scene.Store.SetInt(key, (int)SkinState.NotSelected);
+            }
+            else if (GetSkinState(entry.skinType) == SkinState.Selected)
+            {
+                otherWorn = true;
             }
         }
+
+        Scene.Store.SetInt(defaultKey, (int)(otherWorn ? SkinState.Selectable : SkinState.Selected));
     }
 
     protected override void OnEnable()

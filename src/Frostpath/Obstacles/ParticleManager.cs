@@ -9,8 +9,9 @@ namespace Frostpath.Obstacles;
 /// <summary>
 /// Turns game events into one-shot effects in the world: a coin burst where a coin was collected, a coin rain
 /// above the platform that ended the bonus run, an ice burst where a block was broken. Each kind has a few copies
-/// made at the start and used in turn, so a burst in the race allocates nothing; the oldest copy's particles
-/// finish their flight while it starts again elsewhere. It also holds a break-up for each skin that has one, made
+/// made at the start; a burst takes an idle one, and when all are busy one more is made, up to
+/// <see cref="maxPoolSize"/>, past which the oldest starts again afresh. Copies stay once made, so once play has
+/// seen its busiest moment a burst allocates nothing. It also holds a break-up for each skin that has one, made
 /// where a runner stands by <see cref="OnPlayerLost"/>, which no event calls: a loss shows the runner's own fail
 /// animation.
 /// </summary>
@@ -23,6 +24,9 @@ public class ParticleManager : ScriptBase
     public Node? coinRainParticle;
     public Node? iceParticle;
     public int poolSize = 8;
+
+    /// <summary>Copies of one kind never exceed this: a flood of bursts cuts the oldest short rather than grow without end.</summary>
+    public int maxPoolSize = 64;
     public BodyDestroyEffect? hitManBodyDestroyEffect;
     public BodyDestroyEffect? tinkerBodyDestroyEffect;
     public BodyDestroyEffect? dribblerBodyDestroyEffect;
@@ -34,9 +38,9 @@ public class ParticleManager : ScriptBase
     private readonly Action<object?> onCoinEarned;
     private readonly Action<object?> onBonusPlatform;
     private readonly Action<object?> onIceBlockDestroy;
-    private Pool coins;
-    private Pool rains;
-    private Pool ice;
+    private Pool coins = null!;
+    private Pool rains = null!;
+    private Pool ice = null!;
 
     public ParticleManager()
     {
@@ -47,9 +51,10 @@ public class ParticleManager : ScriptBase
 
     protected override void Awake()
     {
-        coins = new Pool(Scene, coinParticle, poolSize);
-        rains = new Pool(Scene, coinRainParticle, Math.Min(poolSize, 2));
-        ice = new Pool(Scene, iceParticle, poolSize);
+        int most = Math.Max(poolSize, maxPoolSize);
+        coins = new Pool(Scene, coinParticle, poolSize, most);
+        rains = new Pool(Scene, coinRainParticle, Math.Min(poolSize, 2), most);
+        ice = new Pool(Scene, iceParticle, poolSize, most);
     }
 
     protected override void OnEnable()
@@ -105,35 +110,95 @@ public class ParticleManager : ScriptBase
         }
     }
 
-    /// <summary>Copies of one effect at the top of the scene, played in turn.</summary>
-    private struct Pool
+    /// <summary>
+    /// Copies of one effect at the top of the scene. Growing, not restarting the oldest, is the first answer to a
+    /// busy moment: a copy holds one burst's particles, so one restarted in flight must drop them, which shows.
+    /// </summary>
+    private sealed class Pool
     {
-        private readonly ParticleEffect[] effects;
+        private readonly Scene scene;
+        private readonly Node? template;
+        private readonly int most;
+        private ParticleEffect[] effects;
+        private long[] playedAt;
+        private int count;
         private int next;
+        private long plays;
 
-        public Pool(Scene scene, Node? template, int size)
+        public Pool(Scene scene, Node? template, int size, int most)
         {
-            effects = new ParticleEffect[template is null ? 0 : Math.Max(1, size)];
-            for (int i = 0; i < effects.Length; i++)
+            this.scene = scene;
+            this.template = template;
+            this.most = Math.Max(1, most);
+            int initial = template is null ? 0 : Math.Clamp(size, 1, this.most);
+            effects = new ParticleEffect[initial];
+            playedAt = new long[initial];
+            for (int i = 0; i < initial; i++)
             {
-                Node copy = scene.Instantiate(template!, Vector3.Zero, template!.Rotation);
-                effects[i] = copy.GetComponent<ParticleEffect>()!;
+                Add();
             }
         }
 
         public void PlayAt(Vector3 position, Quaternion rotation)
         {
-            if (effects is not { Length: > 0 })
+            if (count == 0)
             {
                 return;
             }
 
-            ParticleEffect effect = effects[next];
-            next = (next + 1) % effects.Length;
+            // Free may grow the array: read it after.
+            int index = Free();
+            ParticleEffect effect = effects[index];
             effect.Node.Position = position;
             effect.Node.Rotation = rotation;
             effect.Stop(withChildren: false);
+            effect.Clear(withChildren: false);
             effect.Play(withChildren: false);
+        }
+
+        /// <summary>
+        /// The next idle copy in turn (each burst stays put as long as can be), else a new one, else (at the cap) the
+        /// one played longest ago; stamped as played now.
+        /// </summary>
+        private int Free()
+        {
+            int chosen = -1;
+            int oldest = next;
+            for (int k = 0; k < count && chosen < 0; k++)
+            {
+                int i = (next + k) % count;
+                if (!effects[i].IsPlaying)
+                {
+                    chosen = i;
+                }
+                else if (playedAt[i] < playedAt[oldest])
+                {
+                    oldest = i;
+                }
+            }
+
+            if (chosen < 0)
+            {
+                chosen = count < most ? Add() : oldest;
+            }
+
+            next = (chosen + 1) % count;
+            playedAt[chosen] = ++plays;
+            return chosen;
+        }
+
+        private int Add()
+        {
+            if (count == effects.Length)
+            {
+                int size = Math.Min(most, Math.Max(1, count * 2));
+                Array.Resize(ref effects, size);
+                Array.Resize(ref playedAt, size);
+            }
+
+            Node copy = scene.Instantiate(template!, Vector3.Zero, template!.Rotation);
+            effects[count] = copy.GetComponent<ParticleEffect>()!;
+            return count++;
         }
     }
 }

@@ -26,6 +26,31 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.DoesNotContain("unexpected error", window.Game.Error, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A tap (often within one poll) and a press held until the game has saved (seen by every poll): the game's two
+    /// files go to the data folder, and the folder it was started from keeps only the player's own file of the name
+    /// the window library would have used.
+    /// </summary>
+    [WindowFact(NeedsXdotool = true)]
+    public void F12_saves_only_the_games_screenshot_and_leaves_the_working_folder_alone()
+    {
+        const string saved = "frostpath: saved screenshot to ";
+        string working = Directory.CreateDirectory(Path.Combine(folder, "working")).FullName;
+        string players = Path.Combine(working, "screenshot000.png");
+        File.WriteAllText(players, "the player's own");
+        string dataDir = Path.Combine(folder, "data");
+
+        using LiveWindow window = LiveWindow.OpenIn(display, working, "--data-dir", dataDir);
+        window.AwaitKey("F12", saved);
+        window.Await(line => line.StartsWith(saved, StringComparison.Ordinal), "keydown", "F12");
+        window.Run("keyup", "F12");
+        window.Quit();
+
+        Assert.Equal([players], Directory.GetFileSystemEntries(working));
+        Assert.Equal("the player's own", File.ReadAllText(players));
+        Assert.Equal(2, Directory.GetFiles(dataDir, "screenshot-*.png").Length);
+    }
+
     [WindowFact]
     public void Without_an_audio_device_the_player_sees_one_line_and_none_of_the_sound_libraries()
     {

@@ -69,13 +69,18 @@ internal sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(string? display, params string[] arguments) => Start(ProgramPath, display, null, arguments);
 
     /// <summary>Starts <paramref name="program"/> with <paramref name="environment"/> added to the test's own.</summary>
-    public static DesktopProcess Start(string program, string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
+    public static DesktopProcess Start(string program, string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
+        StartIn(null, program, display, environment, arguments);
+
+    /// <summary>The same, started in <paramref name="workingDirectory"/> (the test's own when null).</summary>
+    public static DesktopProcess StartIn(string? workingDirectory, string program, string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
         {

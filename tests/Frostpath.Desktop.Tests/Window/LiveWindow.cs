@@ -40,6 +40,10 @@ internal sealed partial class LiveWindow : IDisposable
     public static LiveWindow Open(VirtualDisplay display, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
         new(display, DesktopProcess.Start(DesktopProcess.ProgramPath, display.Name, environment, ["--log-touches", .. arguments]));
 
+    /// <summary>The same, started in <paramref name="workingDirectory"/>.</summary>
+    public static LiveWindow OpenIn(VirtualDisplay display, string workingDirectory, params string[] arguments) =>
+        new(display, DesktopProcess.StartIn(workingDirectory, DesktopProcess.ProgramPath, display.Name, null, ["--log-touches", .. arguments]));
+
     /// <summary>Runs xdotool on the test display and returns what it printed.</summary>
     public string Run(params string[] arguments)
     {

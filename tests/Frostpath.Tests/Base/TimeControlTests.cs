@@ -192,6 +192,48 @@ public sealed class TimeControlTests : GameTestBase
         Assert.Equal((1f, 0.02f, 1f), (Scale, Scene.Time.FixedDeltaTime, mixer.Effects.Pitch));
     }
 
+    /// <summary>
+    /// A speed of 0 would hold the controller for ever, one below 0 drive the scale up without end: every form
+    /// refuses it, even as Immediate, and the change under way goes on to arrive.
+    /// </summary>
+    [Theory]
+    [InlineData("change", 0f)]
+    [InlineData("change", -2f)]
+    [InlineData("change", float.NaN)]
+    [InlineData("normalize", 0f)]
+    [InlineData("normalize", -2f)]
+    [InlineData("change then normalize", 0f)]
+    [InlineData("change then normalize", -2f)]
+    [InlineData("change then normalize", float.NaN)]
+    [InlineData("change then normalize back", 0f)]
+    [InlineData("change then normalize back", -2f)]
+    public void A_speed_not_above_zero_is_refused_and_the_change_under_way_arrives(string form, float speed)
+    {
+        TimeControl.SmoothChangeTimeScale(0.5f, 2f, ControlType.AddToQueue, true, 0f);
+        Host.Step(5);
+
+        switch (form)
+        {
+            case "change":
+                TimeControl.SmoothChangeTimeScale(0.2f, speed, ControlType.Immediate, true, 0f);
+                break;
+            case "normalize":
+                TimeControl.Normalize(speed, ControlType.Immediate, true);
+                break;
+            case "change then normalize":
+                TimeControl.SmoothChangeThenNormalize(0.2f, speed, 1f, ControlType.Immediate, true);
+                break;
+            default:
+                TimeControl.SmoothChangeThenNormalize(0.2f, 1f, speed, ControlType.Immediate, true);
+                break;
+        }
+
+        Assert.True(Host.RunUntil(() => !controller.IsWorking(), 600), $"held at {Scale}");
+        Assert.Equal((0.5f, 0.5f), (Scale, mixer.Effects.Pitch));
+        Host.Step(30);
+        Assert.Equal(0.5f, Scale);
+    }
+
     [Fact]
     public void SetImmediately_stops_every_change_and_reset_brings_the_effects_pitch_back()
     {

@@ -45,7 +45,7 @@ public sealed class PlayerSkinSceneTests : IDisposable
     /// <summary>A damaged file on disk: the game starts, showing the skin the catalogue reads as worn.</summary>
     [Theory]
     [InlineData("Boxer=1,Woman=2,HitMan=2", SkinType.HitMan)]
-    [InlineData("Cop=2,Tinker=1", SkinType.Boxer)]
+    [InlineData("Cop=2,Tinker=1", SkinType.Cop)]
     [InlineData("Boxer=1,Referee=-40", SkinType.Referee)]
     [InlineData("Boxer=0,Volleyer=99999", SkinType.Volleyer)]
     public void A_damaged_skin_state_on_disk_starts_the_game_with_the_skin_read_as_worn(string stored, SkinType shown)

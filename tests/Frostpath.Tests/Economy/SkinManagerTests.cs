@@ -77,7 +77,7 @@ public sealed class SkinManagerTests : GameTestBase
 
     /// <summary>
     /// Damaged or hand-edited states (type=value, in the store before launch). Any value but 0 and 1 reads as worn,
-    /// the first worn in catalogue order is the one worn, a missing default key is a first launch; wearing Woman
+    /// the first worn in catalogue order is the one worn, a missing default key is owned; wearing Woman
     /// afterwards leaves exactly one skin worn. With none worn, the default is worn and keeps the state it has.
     /// </summary>
     [Theory]
@@ -88,15 +88,14 @@ public sealed class SkinManagerTests : GameTestBase
     [InlineData("Boxer=0,HitMan=1,Woman=2147483647", SkinType.Woman)]
     [InlineData("Boxer=1,HitMan=1,Woman=1", SkinType.Boxer, SkinState.Selectable)]
     [InlineData("Boxer=0", SkinType.Boxer, SkinState.NotSelected)]
-    [InlineData("HitMan=2,Woman=1", SkinType.Boxer)]
+    [InlineData("HitMan=2,Woman=1", SkinType.HitMan)]
     [InlineData("Cop=2,Boxer=1", SkinType.Boxer, SkinState.Selectable)]
     [InlineData("Boxer=-2147483648,Woman=2", SkinType.Boxer)]
     public void A_damaged_store_is_read_without_fault_and_the_next_choice_leaves_one_skin_worn(string stored, SkinType worn, SkinState wornState = SkinState.Selected)
     {
-        foreach (string pair in stored.Split(','))
+        foreach ((string key, int value) in Pairs(stored))
         {
-            string[] kv = pair.Split('=');
-            store.SetInt(kv[0], int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+            store.SetInt(key, value);
         }
 
         SkinManager skins = Launch();
@@ -111,16 +110,31 @@ public sealed class SkinManagerTests : GameTestBase
         }
     }
 
-    [Fact]
-    public void A_missing_default_key_puts_every_other_catalogue_skin_back_to_not_obtained()
+    /// <summary>
+    /// A missing default key (a damaged value the store dropped) writes only the keys that are absent: every skin
+    /// obtained stays obtained, and the default is worn only when no other skin is.
+    /// </summary>
+    [Theory]
+    [InlineData("HitMan=1,Woman=2", "Boxer=1,HitMan=1,Woman=2", SkinType.Woman)]
+    [InlineData("HitMan=1", "Boxer=2,HitMan=1,Woman=0", SkinType.Boxer)]
+    [InlineData("Woman=0", "Boxer=2,HitMan=0,Woman=0", SkinType.Boxer)]
+    public void A_missing_default_key_writes_only_absent_keys_and_keeps_every_skin_obtained(string stored, string after, SkinType worn)
     {
-        store.SetInt("HitMan", 1);
-        store.SetInt("Woman", 2);
+        foreach ((string key, int value) in Pairs(stored))
+        {
+            store.SetInt(key, value);
+        }
+
         SkinManager skins = Launch();
-        Assert.Equal(2, store.GetInt("Boxer"));
-        Assert.Equal(0, store.GetInt("HitMan", -1));
-        Assert.Equal(0, store.GetInt("Woman", -1));
-        Assert.Equal(SkinType.Boxer, skins.CurrentSkinType);
+        foreach ((string key, int value) in Pairs(after))
+        {
+            Assert.True(value == store.GetInt(key, -1), $"{key} is {store.GetInt(key, -1)}, should be {value}");
+        }
+
+        Assert.Equal(worn, skins.CurrentSkinType);
+        int writes = store.Writes;
+        Launch();
+        Assert.Equal(writes, store.Writes);
     }
 
     [Theory]
@@ -162,6 +176,16 @@ public sealed class SkinManagerTests : GameTestBase
         skins.Node.SetActive(false);
         Events.InvokeEvent(EventName.SelectSkin, SkinType.Woman);
         Assert.Equal(SkinType.Boxer, skins.CurrentSkinType);
+    }
+
+    /// <summary>"type=value,..." as pairs.</summary>
+    private static IEnumerable<(string Key, int Value)> Pairs(string text)
+    {
+        foreach (string pair in text.Split(','))
+        {
+            string[] kv = pair.Split('=');
+            yield return (kv[0], int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     private SkinManager Launch()

@@ -136,6 +136,21 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Single(Lines);
     }
 
+    [Fact]
+    public void A_damaged_default_skin_value_costs_the_player_no_obtained_skin()
+    {
+        System.IO.File.WriteAllBytes(StorePath, Encoding.UTF8.GetBytes("{ \"version\": 1, \"values\": { \"Boxer\": \"x\", \"HitMan\": 1, \"Woman\": 2 } }"));
+        var store = new FileKeyValueStore(DataFolder, log);
+
+        _ = new AutoplayedGame(store);
+
+        Assert.Contains("\"Boxer\"", Assert.Single(Lines), StringComparison.Ordinal);
+        var reopened = new FileKeyValueStore(DataFolder, log);
+        Assert.Equal((1, 1, 2), (reopened.GetInt("Boxer"), reopened.GetInt("HitMan"), reopened.GetInt("Woman")));
+        Assert.Equal(0, reopened.GetInt("Cop", -1));
+        Assert.Single(Lines);
+    }
+
     /// <summary>Damages the save as named; says what the store keeps, what its line says, and how to tell the thing set aside is untouched.</summary>
     private Damage Arrange(string damage)
     {
