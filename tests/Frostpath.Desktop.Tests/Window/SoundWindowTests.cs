@@ -6,6 +6,7 @@ using Frostpath.Engine.Ui;
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>Listens to the game in its window through a sink that goes nowhere.</summary>
+[Collection(QuietMachineCollection.Name)]
 public sealed class SoundWindowTests : IDisposable
 {
     // The menu's SKINS button, from the lower left corner, and the shop's CLOSE, from the middle, in canvas units.
