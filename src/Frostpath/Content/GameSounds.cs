@@ -22,7 +22,6 @@ public class GameSounds : ScriptBase
     private const float IceVolume = 0.38f;
     private const float BreakInterval = 0.05f;
     private const float CoinRunSeconds = 0.6f;
-    private const float SawRefreshSeconds = 0.25f;
     private const float SawFullDistance = 2.5f;
     private const float SawSilentDistance = 10f;
     private const float SawVolume = 0.5f;
@@ -30,7 +29,6 @@ public class GameSounds : ScriptBase
     // A major pentatonic scale: any run of ticks sounds like a little tune instead of a climbing alarm.
     private static readonly float[] IceSteps = [1f, 9f / 8f, 5f / 4f, 3f / 2f, 5f / 3f];
 
-    private readonly List<SawSpin> saws = new(16);
     private AudioPlayer? player;
     private AudioLoop? music;
     private AudioLoop? whirr;
@@ -38,7 +36,6 @@ public class GameSounds : ScriptBase
     private float lastIce = float.NegativeInfinity;
     private float lastBreak = float.NegativeInfinity;
     private float lastCoin = float.NegativeInfinity;
-    private float nextSawRefresh;
     private int blocksInStroke;
     private int coinsInRun;
 
@@ -94,14 +91,8 @@ public class GameSounds : ScriptBase
 
     private float NearestSawNearness()
     {
-        // Road sets come and go with the levels; a look every quarter second finds the new saws soon enough.
-        if (Time.UnscaledTime >= nextSawRefresh)
-        {
-            nextSawRefresh = Time.UnscaledTime + SawRefreshSeconds;
-            saws.Clear();
-            saws.AddRange(ClassWide.ActiveSaws);
-        }
-
+        // The scene's enabled saws, kept by the saws themselves as road sets come and go.
+        List<SawSpin> saws = ClassWide.ActiveSaws;
         float nearest = float.MaxValue;
         Vector3 here = player!.ListenerPosition;
         for (int i = 0; i < saws.Count; i++)
