@@ -215,10 +215,10 @@ public abstract class RandomPlayTests : GameLoopTestBase
             return;
         }
 
-        // At the first physics step after a stroke lets go of it, the runner stands on the road again: its ground
-        // ray, which starts 0.2 above its feet, sees the road. (Falling ice can shove it a few centimetres in.)
+        // At the first physics step after a stroke lets go of it, the runner stands on the road again: no road from
+        // 0.2 above its feet, where its ground ray starts, up to its head. (Falling ice can shove it a few centimetres in.)
         double stepTime = Scene.Time.FixedTime;
-        if (!physics.OverlapPoint(at + new Vector3(0f, 0.2f, 0f), PlatformMask, out _))
+        if (!BodyInRoad(at))
         {
             stepsInRoad = 0;
         }
@@ -242,6 +242,20 @@ public abstract class RandomPlayTests : GameLoopTestBase
 
         // Real seconds bound scaled ones: slow motion only stretches the wait.
         Assert.True(framesStill < 60 * (RunnerController.StallSeconds / GameScene.SlowMotionScale + 1f), $"{road.Name}: stuck at {at}");
+    }
+
+    /// <summary>A point up the runner's body, a cracked piece's half thickness apart, lies inside road.</summary>
+    private bool BodyInRoad(Vector3 feet)
+    {
+        for (float y = 0.2f; y < RunnerFactory.Height - RunnerFactory.Radius; y += RoadCrackedPlatform.Thickness / 2f)
+        {
+            if (physics.OverlapPoint(feet + new Vector3(0f, y, 0f), PlatformMask, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public sealed class FirstShare(ITestOutputHelper output) : RandomPlayTests(output)
