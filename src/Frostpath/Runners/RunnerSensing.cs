@@ -406,17 +406,22 @@ public sealed class RunnerSensing
         }
     }
 
-    /// <summary>Out through the nearer side of the road's bounds, across or along the road, to just touch it.</summary>
+    /// <summary>
+    /// Out through the nearer side of the road's bounds, across or along the road, until the body's axis (leaning
+    /// with it) stands a body's radius clear of it: only the solver's contact holds it there after.
+    /// </summary>
     private void StepOutOfSide(Vector3 feet, Vector3 min, Vector3 max)
     {
-        float left = min.X - bodyRadius - feet.X;
-        float right = max.X + bodyRadius - feet.X;
-        float back = min.Z - bodyRadius - feet.Z;
-        float ahead = max.Z + bodyRadius - feet.Z;
+        Vector3 up = Node.Up;
+        Vector3 low = feet + (up * probeLow);
+        Vector3 high = feet + (up * probeHigh);
+        float left = min.X - bodyRadius - MathF.Max(low.X, high.X);
+        float right = max.X + bodyRadius - MathF.Min(low.X, high.X);
+        float back = min.Z - bodyRadius - MathF.Max(low.Z, high.Z);
+        float ahead = max.Z + bodyRadius - MathF.Min(low.Z, high.Z);
         float across = -left < right ? left : right;
         float along = -back < ahead ? back : ahead;
         Vector3 move = MathF.Abs(across) < MathF.Abs(along) ? new Vector3(across, 0f, 0f) : new Vector3(0f, 0f, along);
-
         if (move == Vector3.Zero)
         {
             return;

@@ -101,7 +101,7 @@ public sealed class CrackedPlatformRaceTests : GameTestBase
         Assert.True(Host.RunUntil(() => Scene.Time.FixedTime != lastStep, 2));
         lastStep = Scene.Time.FixedTime;
         float top = first.Node.Position.Y + (RoadCrackedPlatform.Thickness / 2f);
-        Assert.True(!BodyInRoad(runner.Node.Position) && MathF.Abs(runner.Node.Position.Y - top) < 0.1f, $"at {runner.Node.Position}, the piece's top at {top}");
+        Assert.True(!RunnerInRoad.BodyInRoad(runner.Node) && MathF.Abs(runner.Node.Position.Y - top) < 0.1f, $"at {runner.Node.Position}, the piece's top at {top}");
 
         int stepsInRoad = 0;
         for (int frame = 0; frame < 60 * 3; frame++)
@@ -116,7 +116,7 @@ public sealed class CrackedPlatformRaceTests : GameTestBase
             Vector3 at = runner.Node.Position;
 
             // A jump back to the check point flies through road, held.
-            stepsInRoad = !runner.Body.IsKinematic && BodyInRoad(at) ? stepsInRoad + 1 : 0;
+            stepsInRoad = !runner.Body.IsKinematic && RunnerInRoad.BodyInRoad(runner.Node) ? stepsInRoad + 1 : 0;
             Assert.True(stepsInRoad < 2, $"inside road at {at}, frame {frame}");
 
             // The next piece may be falling too, and shoved: its face where it is now.
@@ -131,20 +131,6 @@ public sealed class CrackedPlatformRaceTests : GameTestBase
         Assert.True(
             Host.RunUntil(() => runner.Node.Position.Z > To + 1f || Vector3.Distance(runner.Node.Position, new Vector3(0f, 0f, 6f)) < 0.3f, 60 * 5),
             $"lost at {runner.Node.Position}");
-    }
-
-    /// <summary>A point of the runner's axis, from just above its feet to its head, lies inside road.</summary>
-    private bool BodyInRoad(Vector3 feet)
-    {
-        for (float y = 0.1f; y < RunnerFactory.Height - RunnerFactory.Radius; y += 0.1f)
-        {
-            if (Physics.OverlapPoint(feet + new Vector3(0f, y, 0f), PlatformMask, out _))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private GameScene.Game Start(float beyondTop)

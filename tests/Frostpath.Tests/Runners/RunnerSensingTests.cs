@@ -195,6 +195,22 @@ public sealed class RunnerSensingTests : GameTestBase
     }
 
     [Fact]
+    public void Leaning_into_a_high_wall_with_its_feet_clear_it_steps_back_until_its_head_is_clear()
+    {
+        // Leaning forward off ice at the foot of the wall: the head is in it, the feet are not.
+        Road(0f, -5f, 5f);
+        Road(2f, 5f, 10f);
+        runner.Node.Rotation = Rotations.FromEuler(25f, 0f, 0f);
+        Vector3 head = runner.Node.Up * (RunnerFactory.Height - RunnerFactory.Radius);
+        Assert.True(head.Z > 0.3f, $"leaning along {runner.Node.Up}");
+        runner.Node.Position = new Vector3(0f, 0f, 5.1f - head.Z);
+
+        Host.Step();
+        Assert.Equal(0f, runner.Node.Position.Y, 0.03f);
+        Assert.Equal(5f - RunnerFactory.Radius, runner.Node.Position.Z + head.Z, 0.03f);
+    }
+
+    [Fact]
     public void The_check_point_behind_is_the_last_reached_on_its_own_road_and_the_first_made_of_a_tie()
     {
         runner.Node.Position = new Vector3(0f, 0f, 10f);
