@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
-    private readonly List<IDynamicTreeProxy> pointCandidates = [];
+    // Sized for the most proxies whose bounds an overlap query meets, so that a query allocates nothing.
+    private readonly List<IDynamicTreeProxy> pointCandidates = new(64);
     private int rayLayerMask;
 
     // The nearest hit of the ray being cast, kept by the post filter: the library returns whichever of two equally
@@ -115,6 +116,54 @@ public sealed partial class PhysicsWorld
         return collider is not null;
     }
 
+    /// <summary>
+    /// Finds the solid colliders of the layers in <paramref name="layerMask"/> that a capsule overlaps: every point
+    /// within <paramref name="radius"/> (more than 0) of the segment from <paramref name="from"/> to <paramref name="to"/>.
+    /// Triggers are ignored; touching counts.
+    /// </summary>
+    /// <returns>
+    /// How many were found, each once, in <paramref name="results"/> (emptied first), in the order the colliders were
+    /// added: the tree's own order differs from one process to the next.
+    /// </returns>
+    public int OverlapCapsule(Vector3 from, Vector3 to, float radius, int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        if (layerMask == 0 || disposed || !(radius > 0f) || !float.IsFinite(radius) || !IsFinite(from) || !IsFinite(to))
+        {
+            return 0;
+        }
+
+        rayLayerMask = layerMask;
+        Vector3 centre = (from + to) / 2f;
+        var capsule = new CapsuleSupport(to - centre, radius);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
+        JVector at = centre;
+        JQuaternion upright = JQuaternion.Identity;
+        pointCandidates.Clear();
+        world.DynamicTree.Query(pointCandidates, box);
+        foreach (IDynamicTreeProxy proxy in pointCandidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody: { } body } shape || !AcceptRayCandidate(proxy))
+            {
+                continue;
+            }
+
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            if (NarrowPhase.Overlap(capsule, shape, upright, orientation, at, position))
+            {
+                results.Add(((IColliderShape)shape).Collider);
+            }
+        }
+
+        pointCandidates.Clear();
+        results.Sort(AddedFirst.Instance);
+        return results.Count;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Collider: var collider } || collider.IsTrigger)
@@ -142,5 +191,26 @@ public sealed partial class PhysicsWorld
         }
 
         return false;
+    }
+
+    private sealed class AddedFirst : IComparer<Collider>
+    {
+        public static readonly AddedFirst Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => (a?.PhysicsId ?? 0).CompareTo(b?.PhysicsId ?? 0);
+    }
+
+    /// <summary>A capsule around its centre: the segment from <c>-halfAxis</c> to <c>halfAxis</c>, grown by <c>radius</c>.</summary>
+    private readonly struct CapsuleSupport(Vector3 halfAxis, float radius) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            Vector3 d = direction;
+            Vector3 end = Vector3.Dot(d, halfAxis) >= 0f ? halfAxis : -halfAxis;
+            float length = d.Length();
+            result = length > 0f ? end + (d * (radius / length)) : end;
+        }
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 }
