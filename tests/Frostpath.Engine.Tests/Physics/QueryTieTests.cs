@@ -8,7 +8,8 @@ namespace Frostpath.Engine.Tests.Physics;
 /// Where several colliders answer a query equally well (overlapping ice blocks, road pieces meeting at a seam), the
 /// answer must not follow the library's tree, whose shape depends on the order bodies moved, slept and woke in and
 /// so differs between processes. A ray's equal hits go to the collider added first; a point inside several colliders
-/// goes to the one reaching highest (what lifting a body out of the road needs), and of equals to the one added first.
+/// goes to the one reaching highest (what lifting a body out of the road needs), and of equals to the one added first;
+/// an overlap lists its colliders in the order they were added.
 /// </summary>
 public sealed class QueryTieTests
 {
@@ -50,6 +51,11 @@ public sealed class QueryTieTests
 
         Assert.True(fixture.World.OverlapPoint(new Vector3(0f, 0.25f, 0f), PhysicsWorld.AllLayers, out Collider? inside));
         Assert.Same(first.GetComponent<BoxCollider>(), inside);
+
+        // Overlaps come in the order the colliders were added, whatever the tree's.
+        var overlapping = new List<Collider>();
+        fixture.World.OverlapCapsule(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 0.3f, 0f), 0.1f, PhysicsWorld.AllLayers, overlapping);
+        Assert.Equal(order.Select(slot => nodes[slot].GetComponent<BoxCollider>()), overlapping);
 
         // A box that reaches higher wins the point whenever it was added.
         Node taller = fixture.StaticBox(new Vector3(0f, 0.1f, 0f), Vector3.One);
