@@ -15,10 +15,9 @@ namespace Frostpath.Runners;
 /// <summary>
 /// A computer runner. It senses and moves exactly as the player's runner does (<see cref="RunnerSensing"/>) and,
 /// instead of drawing, looks 4 units ahead: a hazard there, or road a little higher or lower makes it lay a
-/// pre-shaped ice line, after which it waits 3 seconds before it looks again. A strike ends that wait, and the runner
-/// remembers where it was struck: on its way back there its line is the one it sees fit, or the climb (a bridge if it
-/// had fallen) when it sees nothing or was struck at that place twice running, so no hazard meets it in the same
-/// phase for ever. Crossing its finish announces that the computer side reached it first; the enemy manager then ends
+/// pre-shaped ice line, after which it waits 3 seconds before it looks again. A strike ends that wait: sent back, it
+/// looks afresh from the check point once it has landed, so no hazard meets it blind in the same phase for ever.
+/// Crossing its finish announces that the computer side reached it first; the enemy manager then ends
 /// the race for every computer runner.
 /// </summary>
 public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
@@ -53,12 +52,6 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
     /// <summary>Road at a level line's end more than this above the feet stops the runner at its face; less, it rides up.</summary>
     public const float BlockingRise = 0.2f;
 
-    /// <summary>Strikes this close to each other along the road count as at the same place.</summary>
-    public const float SamePlace = 1.5f;
-
-    /// <summary>A line started this far or less before where the runner was last struck is its line for that place.</summary>
-    public const float StrikeLead = LookAhead + 1f;
-
     private static readonly int ObstacleMask = 1 << GameLayers.Obstacle;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
 
@@ -79,16 +72,9 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
     private Vector3 startPosition;
     private int skinIndex = -1;
 
-    // Where the latest strike met it; whether it still owes that place its line (until it starts one there or gets
-    // past it), whether it had fallen (a gap, not a hazard), and whether it was struck there twice running.
-    private float struckZ = float.NaN;
-    private bool strikeLineOwed;
-    private bool struckFalling;
-    private bool struckAgain;
-
     public bool IsPlaying => isPlaying;
 
-    /// <summary>An ice line was started less than 3 seconds ago; the look-ahead is off.</summary>
+    /// <summary>An ice line was started less than 3 seconds ago, and no strike has come since; the look-ahead is off.</summary>
     public bool IsDrawingIce => drwingIce;
 
     /// <summary>How many ice lines this runner has started, and the height difference it gave the last one.</summary>
@@ -136,8 +122,6 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 
     public void StartLevel()
     {
-        struckZ = float.NaN;
-        strikeLineOwed = false;
         Node.SetActive(true);
         animator?.SetBool(RunnerAnimatorParameters.IsPlaying, true);
         isPlaying = true;
@@ -175,10 +159,6 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
             // would carry it blind past the hazard, in the same phase, again and again.
             StopRoutine(drawIce!);
             drwingIce = false;
-            struckAgain = MathF.Abs(Node.Position.Z - struckZ) < SamePlace;
-            struckZ = Node.Position.Z;
-            strikeLineOwed = true;
-            struckFalling = Node.Position.Y < checkPointPosition.Y - MinStep;
             AudioPlayer.Of(Scene).PlayAt(SoundCues.Hit, Node.Position, 0.4f, 1.15f);
         }
     }
@@ -228,48 +208,22 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
     private void ObstacleCheck()
     {
         // Not from the air while a strike carries it back: a line placed there would hang where it was placed.
-        if (!isPlaying || sensing!.IsJumping)
+        if (!isPlaying || drwingIce || sensing!.IsJumping)
         {
             return;
         }
 
-        float z = Node.Position.Z;
-        if (z > struckZ + SamePlace)
-        {
-            strikeLineOwed = false;
-        }
-
-        // A place struck twice running gets its line even in the rest: the line the rest follows carried it there.
-        if (drwingIce && !(strikeLineOwed && struckAgain && z >= struckZ - StrikeLead))
-        {
-            return;
-        }
-
-        // Back near where it was struck, its line there is its last: what it sees decides it, unless it was struck
-        // there twice running (what it saw failed it) or sees nothing (the check point lies too close to see the
-        // hazard from): then a bridge if it had fallen, else the climb.
-        bool nearStrike = strikeLineOwed && z >= struckZ - StrikeLead;
-        if (!(nearStrike && struckAgain) && FindFeatureAhead(sensing, Node, out Vector3 hitPoint))
+        if (FindFeatureAhead(sensing, Node, out Vector3 hitPoint))
         {
             DrawIce(hitPoint);
         }
-        else if (nearStrike)
-        {
-            DrawIce(Node.Position + (Vector3.UnitY * (struckFalling ? -LookReach : 1f)));
-        }
-        else
-        {
-            return;
-        }
-
-        strikeLineOwed &= !nearStrike;
     }
 
     /// <summary>
     /// The look-ahead: a ray 4 ahead of <paramref name="node"/> from 10 above to 10 below finds a hazard, or else
     /// road more than 0.4 and less than 3 above or below the runner, that an ice line must carry it over. A hazard's
     /// point is put at its top plus <see cref="HazardClearance"/>; a drop whose level line would end against higher
-    /// road is given the runner's own height, so the line climbs.
+    /// road, or over a hazard that would reach it, is given the runner's own height, so the line climbs.
     /// </summary>
     public static bool FindFeatureAhead(RunnerSensing sensing, Node node, out Vector3 hitPoint)
     {
@@ -295,12 +249,8 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
             {
                 hitPoint = road.Point;
                 Vector3 lineEnd = node.Position + (node.Forward * EnemyIceLineTemplates.StraightEnd) + (node.Up * LookReach);
-                if (road.Point.Y < node.Position.Y
-                    && sensing.Raycast(lineEnd, down, 2f * LookReach, PlatformMask, out RaycastHit beyond)
-                    && beyond.Point.Y > node.Position.Y + BlockingRise)
+                if (road.Point.Y < node.Position.Y && BlocksLevelLine(sensing, node, lineEnd, down))
                 {
-                    // A level line over the drop would end against the road beyond it (a wall behind a step down),
-                    // where the runner stands at the wall's face, too close to climb it: climb now instead.
                     hitPoint = node.Position;
                 }
 
@@ -312,9 +262,28 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
         return false;
     }
 
+    /// <summary>
+    /// Where a level line would end: road higher than the feet (a wall behind a step down) stops the runner at its face,
+    /// too close below its top to climb from; a hazard there higher than the line lets it run down into it. One ray
+    /// finds either: a hazard's strip lies just over the road it stands on.
+    /// </summary>
+    private static bool BlocksLevelLine(RunnerSensing sensing, Node node, Vector3 lineEnd, Vector3 down)
+    {
+        if (!sensing.Raycast(lineEnd, down, 2f * LookReach, ObstacleMask | PlatformMask, out RaycastHit beyond))
+        {
+            return false;
+        }
+
+        if (beyond.Node.GetComponent<HazardSight>() is { } hazard)
+        {
+            return hazard.Top + HazardClearance > node.Position.Y;
+        }
+
+        return beyond.Node.Layer == GameLayers.Platform && beyond.Point.Y > node.Position.Y + BlockingRise;
+    }
+
     private void DrawIce(Vector3 hitPoint)
     {
-        StopRoutine(drawIce!);
         drawIce!.Prepare(hitPoint);
         RunRoutine(drawIce);
     }

@@ -132,14 +132,26 @@ public sealed class EnemyRunnerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0.5f, 0f)]
-    [InlineData(0.1f, -1f)]
-    public void A_drop_with_road_above_the_feet_where_a_level_line_would_end_is_climbed_instead(float beyondTop, float yDif)
+    [InlineData(0.5f, null, 0f)]
+    [InlineData(0.1f, null, -1f)]
+    [InlineData(-1f, 0.6f, 0f)]
+    [InlineData(-1f, 0.4f, -1f)]
+    public void A_drop_with_road_or_a_hazard_too_high_where_a_level_line_would_end_is_climbed_instead(float beyondTop, float? hazardReach, float yDif)
     {
-        // The level line would run the runner into that road's face, too close below its top to climb from.
+        // The level line would run the runner into that road's face, too close below its top to climb from, or down
+        // into the hazard; a hazard low enough under the line lets it pass.
         Road(0f, -5f, 2f);
         Road(-1f, 2f, 6f);
         Road(beyondTop, 6f, 30f);
+        if (hazardReach is float reach)
+        {
+            Node strip = Scene.CreateNode("Sight");
+            strip.Layer = GameLayers.Obstacle;
+            strip.Position = new Vector3(0f, -1f, 6.5f);
+            strip.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.04f, 1.5f) });
+            strip.AddComponent(new HazardSight { reachAbove = reach });
+        }
+
         Host.Step(3);
         enemy.StartLevel();
         Host.Step();
@@ -320,54 +332,6 @@ public sealed class EnemyRunnerTests : GameTestBase
         Assert.Equal(1, enemy.IceLinesStarted);
         Assert.True(Host.RunUntil(() => enemy.IceLinesStarted == 2, 30));
         Assert.False(enemy.Sensing.IsJumping);
-    }
-
-    [Theory]
-    [InlineData(0.3f, 1f)]
-    [InlineData(-3f, -EnemyRunner.LookReach)]
-    public void Struck_where_it_saw_nothing_it_lays_the_climb_or_after_a_fall_the_bridge_on_its_way_back(float struckAt, float yDif)
-    {
-        // A check point closer to a hazard than the look-ahead reaches: from there the ray looks past it.
-        Road(0f, -5f, 30f);
-        enemy.StartLevel();
-        Host.Step(3);
-        Assert.Equal(0, enemy.IceLinesStarted);
-
-        enemy.Body!.Teleport(new Vector3(0f, struckAt, 2f));
-        enemy.Node.Position = new Vector3(0f, struckAt, 2f);
-        enemy.Hit(Vector3.Zero);
-        Assert.True(Host.RunUntil(() => enemy.IceLinesStarted == 1, 60));
-        Assert.Equal(yDif, enemy.LastIceYDif, 2);
-        Assert.True(Vector3.Distance(Vector3.Zero, enemy.Node.Position) < 0.1f, $"laid at {enemy.Node.Position}");
-
-        // One line for that place: back there again, with nothing seen, it lays none.
-        Host.RunFor(EnemyRunner.DrawPause + 0.5f);
-        Assert.Equal(1, enemy.IceLinesStarted);
-    }
-
-    [Fact]
-    public void Struck_twice_running_at_one_place_it_climbs_there_whatever_the_look_ahead_takes_the_road_for()
-    {
-        // A step down ahead makes a level line; one that keeps running it into a blade must give way to the climb.
-        Road(0f, -5f, 3f);
-        Road(-1f, 3f, 30f);
-        Host.Step(3);
-        enemy.StartLevel();
-        Host.Step();
-        Assert.Equal(-1f, enemy.LastIceYDif, 2);
-
-        var yDifs = new List<float>();
-        for (int strike = 0; strike < 2; strike++)
-        {
-            enemy.Body!.Teleport(new Vector3(0f, 0f, 2.5f + (strike * 0.5f)));
-            enemy.Node.Position = new Vector3(0f, 0f, 2.5f + (strike * 0.5f));
-            int lines = enemy.IceLinesStarted;
-            enemy.Hit(Vector3.Zero);
-            Assert.True(Host.RunUntil(() => enemy.IceLinesStarted == lines + 1, 60));
-            yDifs.Add(enemy.LastIceYDif);
-        }
-
-        Assert.Equal([-1f, 1f], yDifs.Select(d => MathF.Round(d, 2)));
     }
 
     private EnemyRunner Spawn(EnemyRunner template, Vector3 at)
