@@ -178,8 +178,10 @@ internal static class LevelBenchmark
             return 1;
         }
 
-        // The first few levels fill caches that are then kept (font atlases, skin pictures): flat is judged after them.
-        int from = Math.Min(levels - 1, Math.Min(5, levels / 4));
+        // The first levels fill caches that are then kept (font atlases, skin pictures), and the first round of the
+        // road sets the pools (each grows to the most a race needs at once): flat is judged after them, from the
+        // second round where the run has three or more.
+        int from = cycle > 0 && levels >= 3 * cycle ? cycle : Math.Min(levels - 1, Math.Min(5, levels / 4));
         double first = memory[from];
         double peak = memory.AsSpan(from).ToArray().Max();
         double last = memory[levels - 1];
