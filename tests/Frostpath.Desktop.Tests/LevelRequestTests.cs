@@ -38,5 +38,10 @@ public class LevelRequestTests
         Assert.Equal(
             new LevelRequest(1, 0, 100, new DesktopOptions { WindowWidth = 300, WindowHeight = 650, DataDirectory = "d" }),
             LevelRequest.Parse(["levels", "1", "100", "--windowed", "300x650", "--data-dir", "d"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(
+            new LevelRequest(1, 0, 100, new DesktopOptions { DataDirectory = "d" }, WeighHeap: false),
+            LevelRequest.Parse(["levels", "1", "100", "--rss-only", "--data-dir", "d"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Null(LevelRequest.Parse(["level", "1", "100", "--rss-only"], TextWriter.Null, TextWriter.Null, out int exitCode));
+        Assert.Equal(2, exitCode);
     }
 }

@@ -1,6 +1,7 @@
 using Frostpath.Autoplay;
 using Frostpath.Content;
 using Frostpath.Engine.Hosting;
+using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 using Frostpath.RoadSets;
@@ -37,6 +38,9 @@ public sealed class AutoplayedGame
     public HeadlessHost Host { get; }
 
     public AutoPlayer Bot { get; }
+
+    /// <summary>Bodies in the physics library's world, the parked ones of pooled and switched-off colliders included.</summary>
+    public int PhysicsBodies => PhysicsWorld.Of(Scene).BodyCount;
 
     public int RacesStarted { get; private set; }
 

@@ -81,7 +81,7 @@ internal static class LevelBenchmark
         }
 
         return request.Levels > 0
-            ? PlayLevels(host, request.Levels, output)
+            ? PlayLevels(host, request.Levels, request.WeighHeap, output)
             : TimeFrames(host, play, request, output);
     }
 
@@ -140,7 +140,7 @@ internal static class LevelBenchmark
         return 0;
     }
 
-    private static int PlayLevels(DesktopHost host, int levels, TextWriter output)
+    private static int PlayLevels(DesktopHost host, int levels, bool weighHeap, TextWriter output)
     {
         host.DrawsFrames = false;
         var memory = new double[levels];
@@ -156,11 +156,15 @@ internal static class LevelBenchmark
             if (host.RacesEnded != ended)
             {
                 ended = host.RacesEnded;
-                // The heap is weighed after a full collection: the last collection's heap size still holds whatever
-                // garbage the older generations had not yet given back, and wanders with the collector's timing.
-                heaps[played] = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+
+                // Resident memory first, as the game left it. The heap is weighed after a full collection: the last
+                // collection's heap size still holds whatever garbage the older generations had not yet given back,
+                // and wanders with the collector's timing.
                 memory[played] = ResidentMemory.Megabytes();
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB (managed heap after a full collection {2:F2} MB; {3})", played + 1, memory[played], heaps[played], host.CacheSizes));
+                double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+                heaps[played] = weighHeap ? GC.GetTotalMemory(forceFullCollection: true) / 1048576.0 : 0.0;
+                string heap = weighHeap ? string.Format(CultureInfo.InvariantCulture, "managed heap after a full collection {0:F2} MB", heaps[played]) : "no collection by the bench";
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: resident memory after {0} levels: {1:F1} MB (managed heap committed {2:F1} MB, {3}; {4})", played + 1, memory[played], committed, heap, host.CacheSizes));
                 output.Flush();
                 played++;
             }
@@ -178,8 +182,10 @@ internal static class LevelBenchmark
             return 1;
         }
 
-        // The first few levels fill caches that are then kept (font atlases, skin pictures): flat is judged after them.
-        int from = Math.Min(levels - 1, Math.Min(5, levels / 4));
+        // The first levels fill caches that are then kept (font atlases, skin pictures), and the first round of the
+        // road sets the pools (each grows to the most a race needs at once): flat is judged after them, from the
+        // second round where the run has three or more.
+        int from = cycle > 0 && levels >= 3 * cycle ? cycle : Math.Min(levels - 1, Math.Min(5, levels / 4));
         double first = memory[from];
         double peak = memory.AsSpan(from).ToArray().Max();
         double last = memory[levels - 1];
@@ -189,7 +195,7 @@ internal static class LevelBenchmark
 
         // Levels cycle through the road sets and the heap follows the road set played, so a road set is compared
         // with its own return: the first round fills caches and pools, later rounds must not add to them.
-        if (cycle > 0 && levels > from + cycle)
+        if (weighHeap && cycle > 0 && levels > from + cycle)
         {
             double early = 0.0;
             double late = 0.0;

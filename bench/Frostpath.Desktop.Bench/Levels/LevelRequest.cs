@@ -9,9 +9,12 @@ namespace Frostpath.Desktop.Bench.Levels;
 /// <param name="Level">The level to play, numbered as the game shows it (1 for the first).</param>
 /// <param name="Frames">Frames to time after the warm-up play (0 with <paramref name="Levels"/>).</param>
 /// <param name="Levels">Levels to play in a row for the memory figures (0: time <paramref name="Frames"/> frames).</param>
-internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOptions Window)
+/// <param name="WeighHeap">With <paramref name="Levels"/>: weigh the managed heap after a full collection at each level's end; <c>--rss-only</c> leaves collecting to the game.</param>
+internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOptions Window, bool WeighHeap = true)
 {
-    public const string Usage = "level N F [desktop options] | levels N K [desktop options]";
+    public const string Usage = "level N F [desktop options] | levels N K [--rss-only] [desktop options]";
+
+    public const string RssOnlyOption = "--rss-only";
 
     /// <summary>
     /// Reads <paramref name="args"/>, the command first. Returns the request, or null with the exit code to use
@@ -28,7 +31,8 @@ internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOp
             return null;
         }
 
-        DesktopOptions? window = DesktopOptions.Parse([.. args.Skip(3)], output, error, out exitCode);
+        bool rssOnly = inARow && args.Skip(3).Contains(RssOnlyOption);
+        DesktopOptions? window = DesktopOptions.Parse([.. args.Skip(3).Where(a => !inARow || a != RssOnlyOption)], output, error, out exitCode);
         if (window is null)
         {
             return null;
@@ -41,7 +45,7 @@ internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOp
             return null;
         }
 
-        return inARow ? new LevelRequest(level, 0, number, window) : new LevelRequest(level, number, 0, window);
+        return inARow ? new LevelRequest(level, 0, number, window, WeighHeap: !rssOnly) : new LevelRequest(level, number, 0, window);
     }
 
     /// <summary>The desktop options a benchmark would quietly ignore or that would change what it plays.</summary>

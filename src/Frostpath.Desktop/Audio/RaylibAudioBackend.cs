@@ -24,6 +24,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<Voices> sounds = [];
     private readonly List<Music> music = [];
     private readonly List<bool> musicPlaying = [];
+
+    // Each music stream reads its file from this memory for as long as it plays: the library does not copy it.
+    private readonly List<byte[]> musicFiles = [];
     private bool open;
     private bool processorAttached;
     private int lastRequests;
@@ -86,7 +89,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public int LoadLoop(short[] samples)
     {
-        Music stream = Raylib.LoadMusicStreamFromMemory(".wav", Wav(samples));
+        byte[] file = Wav(samples);
+        musicFiles.Add(file);
+        Music stream = Raylib.LoadMusicStreamFromMemory(".wav", file);
         stream.Looping = true;
         music.Add(stream);
         musicPlaying.Add(false);
@@ -153,6 +158,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         sounds.Clear();
         music.Clear();
+        musicFiles.Clear();
         if (open)
         {
             open = false;
@@ -183,11 +189,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
     }
 
-    /// <summary>A 16-bit mono WAV file of <paramref name="samples"/>, which is what a music stream reads from memory.</summary>
+    /// <summary>
+    /// A 16-bit mono WAV file of <paramref name="samples"/>, which is what a music stream reads from memory: pinned,
+    /// since the stream keeps reading it by address long after the call, and a compacting collection must not move it.
+    /// </summary>
     private static byte[] Wav(short[] samples)
     {
         int dataBytes = samples.Length * sizeof(short);
-        var file = new byte[44 + dataBytes];
+        byte[] file = GC.AllocateUninitializedArray<byte>(44 + dataBytes, pinned: true);
         Span<byte> head = file;
         "RIFF"u8.CopyTo(head);
         BinaryPrimitives.WriteInt32LittleEndian(head[4..], 36 + dataBytes);

@@ -68,6 +68,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private AdOverlay? adOverlay;
     private RunnerReport? runnerReport;
     private DesktopAudio? audio;
+    private LevelLoadCollector? collector;
     private readonly Stopwatch clock = new();
     private double lastFrameAt;
     private bool paused;
@@ -123,7 +124,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>How many entries the drawing's caches hold, for the levels benchmark to show that none piles up.</summary>
     public string CacheSizes => string.Create(
         CultureInfo.InvariantCulture,
-        $"instance looks {sceneRenderer?.InstanceLooks}, static chunks {sceneRenderer?.Statics.ChunkCount}, static surfaces {sceneRenderer?.Statics.Surfaces.Count}, font atlases {fonts?.AtlasCount}, skin pictures {skinPictures?.PictureCount}, scene nodes {CountNodes()}");
+        $"instance looks {sceneRenderer?.InstanceLooks}, static chunks {sceneRenderer?.Statics.ChunkCount}, static surfaces {sceneRenderer?.Statics.Surfaces.Count}, font atlases {fonts?.AtlasCount}, skin pictures {skinPictures?.PictureCount}, scene nodes {CountNodes()}, level-load collections {collector?.Collections}, longest {collector?.LongestPause.TotalMilliseconds:F1} ms");
 
     private int CountNodes()
     {
@@ -214,6 +215,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         UpdateScreenSize();
         buildScene(Scene);
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
+        collector = new LevelLoadCollector(Scene);
         settings = Scene.FindActiveComponent<GameSettings>();
         if (AutoPlayer is not null)
         {
@@ -569,6 +571,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         RenderTicks += Stopwatch.GetTimestamp() - started;
         RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (DrawsFrames)
+        {
+            collector?.AfterDrawnFrame();
+        }
     }
 
     private void DrawFrame()

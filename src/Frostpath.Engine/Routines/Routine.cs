@@ -48,6 +48,9 @@ public sealed class Routine
         Condition = null;
     }
 
+    /// <summary>A record made ahead for a start without a handle, finished and released until then.</summary>
+    internal static Routine Spare() => new(Released.Instance, Released.Instance) { IsPooled = true, IsRunning = false };
+
     /// <summary>Makes a finished pooled routine a fresh one for <paramref name="body"/>.</summary>
     internal void Reuse(Component owner, IEnumerator body)
     {

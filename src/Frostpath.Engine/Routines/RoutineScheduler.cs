@@ -18,6 +18,9 @@ public sealed class RoutineScheduler
     private readonly GameTime time;
     private long yieldSerial;
 
+    // Records made for starts without a handle, running or spare: the pool only grows.
+    private int pooledMade;
+
     internal RoutineScheduler(GameTime time) => this.time = time;
 
     /// <summary>Number of routines that are still running.</summary>
@@ -74,10 +77,26 @@ public sealed class RoutineScheduler
         else
         {
             routine = new Routine(owner, body) { IsPooled = true };
+            pooledMade++;
         }
 
         routines.Add(routine);
         Advance(routine);
+    }
+
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> routines running at once, however started: a pass whose most is
+    /// known ahead (a level's computer runners and their lines) makes its records at load rather than when a race
+    /// first needs that many. The room is kept; a smaller count later changes nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        routines.EnsureCapacity(count);
+        spareRoutines.EnsureCapacity(count);
+        for (; pooledMade < count; pooledMade++)
+        {
+            spareRoutines.Push(Routine.Spare());
+        }
     }
 
     internal void Stop(Routine routine) => routine.IsRunning = false;

@@ -16,6 +16,15 @@ public class EnemyIceLine : Component
     private const float IceGrowAnimTime = 0.2f;
     private const float IceDestroyDelay = 3f;
 
+    /// <summary>After the last piece came, the line stands this long.</summary>
+    private const float TailSeconds = TotalCreateTime + IceDestroyDelay + 1f;
+
+    /// <summary>
+    /// The longest a placed line stands before it is gone, in scaled seconds: its pieces coming in and its tail,
+    /// with a second to spare for its waits ending on frames rather than on the dot.
+    /// </summary>
+    public const float MostSeconds = TotalCreateTime + TailSeconds + 1f;
+
     public IceLineType iceLineType;
 
     public EnemyIce[] enemyIces = [];
@@ -72,7 +81,7 @@ public class EnemyIceLine : Component
     private sealed class Sequence(EnemyIceLine line) : IEnumerator
     {
         private readonly WaitSeconds betweenIces = new(0f);
-        private readonly WaitSeconds tail = new(TotalCreateTime + IceDestroyDelay + 1f);
+        private readonly WaitSeconds tail = new(TailSeconds);
         private int next;
 
         public object? Current { get; private set; }

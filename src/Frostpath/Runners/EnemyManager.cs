@@ -12,6 +12,12 @@ namespace Frostpath.Runners;
 /// </summary>
 public class EnemyManager : ScriptBase
 {
+    /// <summary>
+    /// Routines the rest of a race may run at once besides the computer runners' (the stroke's fade, cracked road
+    /// breaking up, the finish and the screens): well above the handful seen.
+    /// </summary>
+    public const int OtherRaceRoutines = 32;
+
     public EnemyRunner? prefEnemyRunner;
 
     private readonly List<EnemyRunner> enemyRunners = [];
@@ -73,6 +79,16 @@ public class EnemyManager : ScriptBase
             runner.Init(roads.finish, start);
             enemyRunners.Add(runner);
         }
+
+        // Made now rather than mid-race, where they would first be needed in whichever race has the runners' lines
+        // fall closest together: every line the runners may have standing at once, and the routines of the race.
+        int routines = OtherRaceRoutines + enemyRunners.Count;
+        if (Scene.FindActiveComponent<EnemyIceDrawer>() is { } drawer)
+        {
+            routines += drawer.Reserve(enemyRunners.Count);
+        }
+
+        Scene.Routines.Reserve(routines);
     }
 
     private void OnLevelBegin(object? obj)

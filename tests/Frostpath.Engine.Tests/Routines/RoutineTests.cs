@@ -153,6 +153,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Room_reserved_ahead_runs_that_many_at_once_without_allocating_and_a_smaller_reserve_keeps_it()
+    {
+        const int count = 150;
+        FrameCounter[] bodies = [.. Enumerable.Range(0, count).Select(_ => new FrameCounter(log, "c"))];
+        log.EnsureCapacity(2 * count);
+        scene.Routines.Reserve(count);
+        scene.Routines.Reserve(10);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (FrameCounter body in bodies)
+        {
+            body.Restart(2);
+            probe.RunRoutine(body);
+        }
+
+        host.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2 * count, log.Count);
+        Assert.Equal(0, scene.Routines.RunningCount);
+    }
+
+    [Fact]
     public void A_reused_record_never_answers_to_an_old_handle()
     {
         Routine handled = probe.Run(Count(1));

@@ -62,13 +62,16 @@ public sealed class SoakTests(ITestOutputHelper output)
             early += first.Bytes;
             late += last.Bytes;
 
-            // Pools keep spares for the most a race needed at once: a few more at first, then no more.
+            // Pools keep spares for the most a race needed at once: a few more at first, then no more. The physics
+            // world keeps a parked body for each spare and switched-off collider, so it follows the same rule.
             Assert.True(last.AllNodes <= first.AllNodes * 1.02, $"level {last.Level} starts with {last.AllNodes} nodes in all, {first.AllNodes} at level {first.Level} on its road set");
+            Assert.True(last.Bodies <= first.Bodies * 1.02, $"level {last.Level} starts with {last.Bodies} physics bodies, {first.Bodies} at level {first.Level} on its road set");
         }
 
         double growth = (late - early) / (double)early;
         int[] nodes = [.. samples.Select(s => s.AllNodes)];
         output.WriteLine($"soak: {levels} levels; live nodes at a level's start {samples.Min(s => s.Nodes)}..{samples.Max(s => s.Nodes)}, equal on every road set's return; all nodes, spares and templates too, {nodes.Min()}..{nodes.Max()}, most in the first round {nodes.Take(roadSets).Max()}, in the last {nodes.TakeLast(roadSets).Max()}");
+        output.WriteLine($"soak: physics bodies, parked ones included, {samples.Min(s => s.Bodies)}..{samples.Max(s => s.Bodies)}, most in the first round {samples.Take(roadSets).Max(s => s.Bodies)}, in the last {samples.TakeLast(roadSets).Max(s => s.Bodies)}");
         output.WriteLine($"soak: ice blocks at most {samples.Max(s => s.Blocks)} of {poolLimit}, none in use at a level's start");
         output.WriteLine($"soak: managed heap after a full collection at a level's start {Mib(samples.Min(s => s.Bytes))}..{Mib(samples.Max(s => s.Bytes))}; the road sets' {(warmUp > 0 ? "second" : "first")} starts {Mib(early)} in all, their last {Mib(late)} ({growth:+0.0%;-0.0%})");
         output.WriteLine(FormattableString.Invariant($"figure | soak managed heap growth over {levels} levels | {growth:+0.0%;-0.0%} | - | <= +{HeapGrowthBound:0%} | {(growth <= HeapGrowthBound ? "yes" : "no")}"));
@@ -92,7 +95,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             all += CountNodes(root, root.Name, live);
         }
 
-        return (new Sample(play.Game.Levels.Level + 1, live.Values.Sum(), all, play.Game.Play.PathCreator.Pool.Count, blocksInUse, bytes), live);
+        return (new Sample(play.Game.Levels.Level + 1, live.Values.Sum(), all, play.PhysicsBodies, play.Game.Play.PathCreator.Pool.Count, blocksInUse, bytes), live);
     }
 
     /// <summary>
@@ -125,5 +128,5 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     private static string Mib(long bytes) => (bytes / 1048576.0).ToString("0.00 MiB", CultureInfo.InvariantCulture);
 
-    private sealed record Sample(int Level, int Nodes, int AllNodes, int Blocks, int BlocksInUse, long Bytes);
+    private sealed record Sample(int Level, int Nodes, int AllNodes, int Bodies, int Blocks, int BlocksInUse, long Bytes);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Content;
 using Frostpath.Engine.Scenes;
 using Frostpath.Runners;
 using Frostpath.TestSupport;
@@ -193,6 +194,28 @@ public sealed class EnemyIceLineTests : GameTestBase
         Assert.All(timeline.ScaleAfterGrowth, s => Assert.Equal(new Vector3(1f, 0.5f, 2f), s));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Reserved_at_load_runners_laying_one_shape_as_often_as_they_may_make_no_line_and_allocate_nothing(int runners)
+    {
+        GameLayers.Register(Scene.Layers);
+        drawer.prefEnemyIceLines = EnemyIceLineTemplates.Build(Scene);
+        Scene.Routines.Reserve(drawer.Reserve(runners));
+        Host.Step();
+        int roots = Scene.Roots.Count;
+
+        // The physics world sizes its own sets the first time round; the second must allocate nothing.
+        int mostStanding = LayLinesAsOftenAsAllowed(runners);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        LayLinesAsOftenAsAllowed(runners);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(roots, Scene.Roots.Count);
+        Assert.Equal(0, allocated);
+        Assert.InRange(mostStanding, (runners * (EnemyIceDrawer.LinesPerRunner - 1)) + 1, runners * EnemyIceDrawer.LinesPerRunner);
+    }
+
     [Fact]
     public void Slow_motion_stretches_the_whole_timing()
     {
@@ -206,6 +229,42 @@ public sealed class EnemyIceLineTests : GameTestBase
         Assert.Equal([0f, 0.5f, 1f, 1.5f], timeline.Shown);
         Assert.Equal([6f, 6.5f, 7f, 7.5f], timeline.Gone);
         Assert.Equal(12f, timeline.LineGone, 3);
+    }
+
+    /// <summary>The longest lines, each runner placing the next the moment its pause is over, all in step; returns the most standing at once.</summary>
+    private int LayLinesAsOftenAsAllowed(int runners)
+    {
+        int pause = (int)MathF.Round(EnemyRunner.DrawPause / Frame);
+        int mostStanding = 0;
+        for (int frame = 0; frame < 6 * pause; frame++)
+        {
+            if (frame % pause == 0)
+            {
+                for (int r = 0; r < runners; r++)
+                {
+                    drawer.DrawIce(new Vector3(r * 4f, 0f, frame * 0.1f), -3f);
+                }
+            }
+
+            Host.Step();
+            mostStanding = Math.Max(mostStanding, StandingLines());
+        }
+
+        Host.RunFor(EnemyIceLine.MostSeconds);
+        return mostStanding;
+    }
+
+    private int StandingLines()
+    {
+        // Indexed: counting in the measured frames must not allocate an enumerator itself.
+        int standing = 0;
+        IReadOnlyList<Node> roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            standing += roots[i].ActiveSelf && roots[i].GetComponent<EnemyIceLine>() is not null ? 1 : 0;
+        }
+
+        return standing;
     }
 
     private EnemyIceLine Draw(Vector3 position, float yDif)

@@ -194,6 +194,29 @@ public sealed class RaceTests : GameLoopTestBase
         Assert.False(panel.imgProgressCursorEnemy.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void A_level_loads_every_line_its_computer_runners_may_have_standing_at_once()
+    {
+        GoToLevel(FirstLevelWithComputerRunners(3));
+        Host.Step();
+        EnemyIceDrawer drawer = Scene.FindActiveComponent<EnemyIceDrawer>()!;
+        int roots = Scene.Roots.Count;
+
+        // Every runner's most lines placed at once, all of one shape: each comes from the spares, with room for its routines.
+        foreach (float yDif in (float[])[1f, -1f, -3f])
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Enemies.Count * EnemyIceDrawer.LinesPerRunner; i++)
+            {
+                drawer.DrawIce(new Vector3(0f, 0f, i), yDif);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(roots, Scene.Roots.Count);
+            Host.RunFor(EnemyIceLine.MostSeconds);
+        }
+    }
+
     /// <summary>Holds a runner at <paramref name="z"/> on its own road: the body held, its run no longer moving it.</summary>
     private static void Place(Node runner, float z)
     {
