@@ -54,6 +54,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     private int framesStill;
     private float stillZ;
     private long framesPlayed;
+    private StallTally stalls = new();
 
     protected RandomPlayTests(ITestOutputHelper output)
     {
@@ -87,6 +88,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
         Host.Step();
 
         int wins = 0;
+        stalls = new StallTally();
         for (int round = 0; round < Rounds; round++)
         {
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
@@ -95,6 +97,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Tap(Game.Screens.TapToStart);
             Assert.True(Runner.IsPlaying, $"round {round}: not started");
             ResetWatch();
+            stalls.BeginRace();
 
             int crossings = Recorder.CountOf(EventName.ReachBonusPart);
             PlayAtRandom(() => Recorder.CountOf(EventName.ReachBonusPart) > crossings, RaceFrames);
@@ -122,7 +125,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
         }
 
-        output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s; runners lost {stalls.Summary()}");
     }
 
     /// <summary>Random fingers until <paramref name="done"/> holds or <paramref name="maxFrames"/> frames have run.</summary>
@@ -186,6 +189,24 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Host.Step();
             framesPlayed++;
             Check();
+            ObserveStalls();
+        }
+    }
+
+    private void ObserveStalls()
+    {
+        double time = Scene.Time.TimeAsDouble;
+        if (Runner.IsPlaying && !Runner.IsInBonusLevel)
+        {
+            stalls.Observe(Runner.Sensing, Runner.Node.Position.Z, Runner.Body is { IsKinematic: false }, time, RunnerAnimation.RunSpeed * RunnerController.RunMultiplier);
+        }
+
+        foreach (EnemyRunner enemy in Enemies)
+        {
+            if (enemy.IsPlaying)
+            {
+                stalls.Observe(enemy.Sensing, enemy.Node.Position.Z, enemy.Body is { IsKinematic: false }, time, RunnerAnimation.RunSpeed * EnemyRunner.RunMultiplier * road.RivalPace);
+            }
         }
     }
 
