@@ -80,6 +80,9 @@ public sealed class ClassWideValues
 
     internal List<Collider> SensingColliders { get; } = [];
 
+    /// <summary>The road a runner's body is in, found each physics step: sized so that finding it allocates nothing.</summary>
+    internal List<Collider> SensingOverlaps { get; } = new(8);
+
     internal List<BonusPlatform> BonusPlatforms { get; } = [];
 
     /// <summary>Finished jumps back to a check point, for the next struck runner: runners are made anew each level.</summary>

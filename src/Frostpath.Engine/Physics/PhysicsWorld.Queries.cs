@@ -10,8 +10,17 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
-    private readonly List<IDynamicTreeProxy> pointCandidates = [];
+    // Sized for the most proxies whose bounds an overlap query meets, so that a query allocates nothing.
+    private readonly List<IDynamicTreeProxy> pointCandidates = new(64);
     private int rayLayerMask;
+
+    // The nearest hit of the ray being cast, kept by the post filter: the library returns whichever of two equally
+    // near hits its tree meets first, and the tree's shape follows the order bodies woke and slept in, which varies
+    // from one process to the next. Ties go to the collider added first.
+    private IDynamicTreeProxy? rayBest;
+    private float rayBestLambda;
+    private JVector rayBestNormal;
+    private int rayBestId;
 
     /// <summary>Ray casts asked for since the world was made, for benches and tests that hold a budget.</summary>
     public long RaycastCount { get; private set; }
@@ -23,7 +32,10 @@ public sealed partial class PhysicsWorld
     /// Casts a ray against the solid colliders of the layers in <paramref name="layerMask"/> (bit <c>1 &lt;&lt; layer</c>).
     /// Triggers are ignored, and so is a box the ray starts inside. Hits at exactly <paramref name="maxDistance"/> count.
     /// </summary>
-    /// <returns>True with the nearest hit; false when nothing lies within <paramref name="maxDistance"/>.</returns>
+    /// <returns>
+    /// True with the nearest hit (of equally near ones, the collider added first); false when nothing lies within
+    /// <paramref name="maxDistance"/>.
+    /// </returns>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
@@ -37,12 +49,17 @@ public sealed partial class PhysicsWorld
         JVector unit = direction / length;
         float maxLambda = float.IsFinite(maxDistance) ? MathF.BitIncrement(maxDistance) : float.MaxValue;
         rayLayerMask = layerMask;
-        if (!world.DynamicTree.RayCast(origin, unit, maxLambda, rayPreFilter, rayPostFilter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not IColliderShape { Collider: var collider })
+        rayBest = null;
+        rayBestLambda = float.PositiveInfinity;
+        world.DynamicTree.RayCast(origin, unit, maxLambda, rayPreFilter, rayPostFilter, out _, out _, out _);
+        if (rayBest is not IColliderShape { Collider: var collider })
         {
             return false;
         }
 
+        float lambda = rayBestLambda;
+        JVector normal = rayBestNormal;
+        rayBest = null;
         Vector3 n = normal;
         hit = new RaycastHit(origin + ((Vector3)unit * lambda), Vector3.Normalize(n), lambda, collider);
         return true;
@@ -52,7 +69,10 @@ public sealed partial class PhysicsWorld
     /// Finds a solid collider of the layers in <paramref name="layerMask"/> that contains <paramref name="point"/>
     /// (triggers are ignored; a point on a surface counts as inside).
     /// </summary>
-    /// <returns>True with the first such collider found; false when the point lies in none.</returns>
+    /// <returns>
+    /// True with such a collider (where several hold the point, the one whose bounds reach highest, and of equals the
+    /// one added first); false when the point lies in none.
+    /// </returns>
     public bool OverlapPoint(Vector3 point, int layerMask, [NotNullWhen(true)] out Collider? collider)
     {
         collider = null;
@@ -66,6 +86,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(at, at);
         pointCandidates.Clear();
         world.DynamicTree.Query(pointCandidates, box);
+        float bestTop = float.NegativeInfinity;
         foreach (IDynamicTreeProxy proxy in pointCandidates)
         {
             if (proxy is not RigidBodyShape { RigidBody: { } body } shape || !AcceptRayCandidate(proxy))
@@ -75,16 +96,73 @@ public sealed partial class PhysicsWorld
 
             JMatrix orientation = JMatrix.CreateFromQuaternion(body.Orientation);
             JVector position = body.Position;
-            if (NarrowPhase.PointTest(shape, orientation, position, at))
+            Collider found = ((IColliderShape)shape).Collider;
+            if (!NarrowPhase.PointTest(shape, orientation, position, at) || !found.TryGetWorldBounds(out _, out Vector3 max))
             {
-                collider = ((IColliderShape)shape).Collider;
-                break;
+                continue;
+            }
+
+            // Not the first found, which follows the tree's order and so differs between processes: the one reaching
+            // highest, which is what lifting a body out of the road needs, and of equals the one added first.
+            float top = max.Y;
+            if (collider is null || top > bestTop || (top == bestTop && found.PhysicsId < collider.PhysicsId))
+            {
+                collider = found;
+                bestTop = top;
             }
         }
 
         pointCandidates.Clear();
         return collider is not null;
     }
+
+    /// <summary>
+    /// Finds the solid colliders of the layers in <paramref name="layerMask"/> that a capsule overlaps: every point
+    /// within <paramref name="radius"/> (more than 0) of the segment from <paramref name="from"/> to <paramref name="to"/>.
+    /// Triggers are ignored; touching counts.
+    /// </summary>
+    /// <returns>
+    /// How many were found, each once, in <paramref name="results"/> (emptied first), in the order the colliders were
+    /// added: the tree's own order differs from one process to the next.
+    /// </returns>
+    public int OverlapCapsule(Vector3 from, Vector3 to, float radius, int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        if (layerMask == 0 || disposed || !(radius > 0f) || !float.IsFinite(radius) || !IsFinite(from) || !IsFinite(to))
+        {
+            return 0;
+        }
+
+        rayLayerMask = layerMask;
+        Vector3 centre = (from + to) / 2f;
+        var capsule = new CapsuleSupport(to - centre, radius);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
+        JVector at = centre;
+        JQuaternion upright = JQuaternion.Identity;
+        pointCandidates.Clear();
+        world.DynamicTree.Query(pointCandidates, box);
+        foreach (IDynamicTreeProxy proxy in pointCandidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody: { } body } shape || !AcceptRayCandidate(proxy))
+            {
+                continue;
+            }
+
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            if (NarrowPhase.Overlap(capsule, shape, upright, orientation, at, position))
+            {
+                results.Add(((IColliderShape)shape).Collider);
+            }
+        }
+
+        pointCandidates.Clear();
+        results.Sort(AddedFirst.Instance);
+        return results.Count;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
@@ -97,6 +175,42 @@ public sealed partial class PhysicsWorld
         return (uint)layer < 32u && ((rayLayerMask >> layer) & 1) != 0;
     }
 
-    /// <summary>A ray that starts inside a shape reports it at distance 0 with no normal: look past it.</summary>
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+    /// <summary>
+    /// Keeps the nearest hit, ties to the collider added first, and refuses every hit so that the tree shows them
+    /// all. A ray that starts inside a shape reports it at distance 0 with no normal: look past it.
+    /// </summary>
+    private bool AcceptRayHit(DynamicTree.RayCastResult result)
+    {
+        if (result.Normal.LengthSquared() > 0f && result.Entity is IColliderShape { Collider.PhysicsId: var id }
+            && (result.Lambda < rayBestLambda || (result.Lambda == rayBestLambda && id < rayBestId)))
+        {
+            rayBest = result.Entity;
+            rayBestLambda = result.Lambda;
+            rayBestNormal = result.Normal;
+            rayBestId = id;
+        }
+
+        return false;
+    }
+
+    private sealed class AddedFirst : IComparer<Collider>
+    {
+        public static readonly AddedFirst Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => (a?.PhysicsId ?? 0).CompareTo(b?.PhysicsId ?? 0);
+    }
+
+    /// <summary>A capsule around its centre: the segment from <c>-halfAxis</c> to <c>halfAxis</c>, grown by <c>radius</c>.</summary>
+    private readonly struct CapsuleSupport(Vector3 halfAxis, float radius) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            Vector3 d = direction;
+            Vector3 end = Vector3.Dot(d, halfAxis) >= 0f ? halfAxis : -halfAxis;
+            float length = d.Length();
+            result = length > 0f ? end + (d * (radius / length)) : end;
+        }
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
+    }
 }

@@ -1,9 +1,10 @@
 namespace Frostpath.Runners;
 
 /// <summary>
-/// Keeps every level able to end. A runner whose feet end up inside road (a stroke that begins downward sets it on a
-/// block below the surface) is set back on top of that road: left there, the solver pushes it out through whichever
-/// face is nearest, the bottom or a side as often as the top, or holds it at the seam between two road boxes. A runner
+/// Keeps every level able to end. A runner whose body ends up in road (a stroke that begins downward sets it on a
+/// block below the surface, across a cracked piece thinner than it is tall) is set back on top of that road, or out
+/// of the side of a wall too high to step onto: left there, the solver pushes it out through whichever face is
+/// nearest, the bottom or a side as often as the top, or holds it at the seam between two road boxes. A runner
 /// that falls below every road, or gets no further for several seconds, goes back to the check point behind it as a
 /// catcher would send it; in the bonus section either one ends the run, as the section's end marker would.
 /// </summary>

@@ -12,9 +12,9 @@ namespace Frostpath.Runners;
 /// <summary>
 /// How every runner, the player's and the computer's, finds what it stands on and moves over it. On each physics
 /// step: the rise limit, then ice below (lean along it, make it crumble), road below (land), a low step ahead (hop)
-/// or nothing (fall). It also keeps every race able to end: feet inside road are set back on top, and a runner
-/// lost below every road or stuck for several seconds is reported so its owner can send it back. A hazard's
-/// strike is one jump back to a check point; another strike during that jump changes nothing.
+/// or nothing (fall). It also keeps every race able to end: a body in road is set back on top (or out of a wall's
+/// side), and a runner lost below every road or stuck for several seconds is reported so its owner can send it back.
+/// A hazard's strike is one jump back to a check point; another strike during that jump changes nothing.
 /// </summary>
 public sealed class RunnerSensing
 {
@@ -29,8 +29,14 @@ public sealed class RunnerSensing
     private const float HitJumpHeight = 1f;
     private const float HitJumpSeconds = 0.5f;
 
-    /// <summary>The point tested for being inside road lies this far above the feet, clear of the contact slop of a runner standing on it.</summary>
+    /// <summary>Road is looked for in the body from this far above the feet, clear of the contact slop of a runner standing on road.</summary>
     private const float FeetProbe = 0.05f;
+
+    /// <summary>How high a step ahead may be for a hop onto it; a road the body is in from its side within this reach is stepped onto too.</summary>
+    private const float StepReach = 0.85f;
+
+    /// <summary>Set out of one road, the body may be in another (a higher box beside a piece): a few rounds in one step.</summary>
+    private const int MostLifts = 3;
 
     private static readonly int IceMask = 1 << GameLayers.IceModel;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
@@ -38,6 +44,10 @@ public sealed class RunnerSensing
     private readonly ClassWideValues classWide;
     private readonly Animator? animator;
     private readonly RigidBody? rb;
+    private readonly float bodyRadius;
+    private readonly float probeLow;
+    private readonly float probeHigh;
+    private readonly float probeRadius;
     private readonly PhysicsWorld physics;
     private readonly Action onJumpLanded;
 
@@ -56,6 +66,18 @@ public sealed class RunnerSensing
         this.owner = owner;
         animator = owner.Node.GetComponent<Animator>();
         rb = owner.Node.GetComponent<RigidBody>();
+
+        // The body shrunk to a capsule on its axis, half as wide and as much lower at the head, its lowest point
+        // FeetProbe above the feet: road inside it is road the body is in, not road it stands or presses on.
+        (float bottom, float top, bodyRadius) = owner.Node.GetComponent<Collider>() switch
+        {
+            CapsuleCollider capsule => (capsule.Center.Y - (capsule.Height / 2f), capsule.Center.Y + (capsule.Height / 2f), capsule.Radius),
+            BoxCollider box => (box.Center.Y - (box.Size.Y / 2f), box.Center.Y + (box.Size.Y / 2f), MathF.Min(box.Size.X, box.Size.Z) / 2f),
+            _ => (0f, 2f * FeetProbe, FeetProbe),
+        };
+        probeRadius = bodyRadius / 2f;
+        probeLow = bottom + FeetProbe + probeRadius;
+        probeHigh = MathF.Max(top - bodyRadius, probeLow);
         physics = PhysicsWorld.Of(owner.Scene);
         classWide = ClassWideValues.Of(owner.Scene);
         onJumpLanded = OnJumpLanded;
@@ -166,7 +188,7 @@ public sealed class RunnerSensing
     }
 
     /// <summary>
-    /// Before the sensing step: lifts feet out of road, and with <paramref name="watching"/> counts the stall.
+    /// Before the sensing step: lifts the body out of road, and with <paramref name="watching"/> counts the stall.
     /// True when the runner is lost (below the world or stuck) and its owner must send it back. A held body (a
     /// stroke's start, a jump back) is left alone and its time does not count.
     /// </summary>
@@ -313,7 +335,7 @@ public sealed class RunnerSensing
 
     private bool HasPlatformInfrontOfPlayer()
     {
-        if (!Raycast(Node.Position + new Vector3(0f, 0.85f, 0.5f), -Vector3.UnitY, 0.4f, PlatformMask, out _))
+        if (!Raycast(Node.Position + new Vector3(0f, StepReach, 0.5f), -Vector3.UnitY, 0.4f, PlatformMask, out _))
         {
             return false;
         }
@@ -327,26 +349,89 @@ public sealed class RunnerSensing
         return true;
     }
 
+    /// <summary>
+    /// A body in road is set on top of it, or out of its side: not the feet alone, since a cracked piece is thinner
+    /// than a runner is tall, and a body set across one with its feet below was left for the solver to push out of
+    /// its bottom or hold pressed into the side of the next piece.
+    /// </summary>
     private void LiftOutOfRoad()
     {
-        Vector3 feet = Node.Position;
-        if (!physics.OverlapPoint(feet + new Vector3(0f, FeetProbe, 0f), PlatformMask, out Collider? road)
-            || !road.TryGetWorldBounds(out _, out Vector3 max))
+        List<Collider> inBody = classWide.SensingOverlaps;
+        for (int lift = 0; lift < MostLifts; lift++)
+        {
+            Vector3 feet = Node.Position;
+            Vector3 up = Node.Up;
+            physics.OverlapCapsule(feet + (up * probeLow), feet + (up * probeHigh), probeRadius, PlatformMask, inBody);
+
+            // The highest first: on top of it, the body is clear of any below it.
+            Vector3 min = default;
+            Vector3 max = new(float.NegativeInfinity);
+            foreach (Collider road in inBody)
+            {
+                if (road.TryGetWorldBounds(out Vector3 low, out Vector3 high) && high.Y > max.Y)
+                {
+                    (min, max) = (low, high);
+                }
+            }
+
+            inBody.Clear();
+            if (!float.IsFinite(max.Y))
+            {
+                return;
+            }
+
+            // The surface over the feet; over a seam between pieces, or a box turned so its top overhangs, the box's
+            // top if a hop would reach it; else the road stands beside the body, too high to step onto.
+            var above = new Vector3(feet.X, max.Y + 0.1f, feet.Z);
+            float top = max.Y;
+            if (Raycast(above, -Vector3.UnitY, above.Y - feet.Y - FeetProbe, PlatformMask, out RaycastHit hit))
+            {
+                top = hit.Point.Y;
+            }
+            else if (max.Y - feet.Y > StepReach)
+            {
+                StepOutOfSide(feet, min, max);
+                continue;
+            }
+
+            // Only ever up: a body leaning on a ramp reaches ahead of its feet.
+            if (!(top > feet.Y))
+            {
+                return;
+            }
+
+            Vector3 velocity = rb!.Velocity;
+            rb.Teleport(new Vector3(feet.X, top, feet.Z));
+            rb.Velocity = new Vector3(velocity.X, MathF.Max(velocity.Y, 0f), velocity.Z);
+        }
+    }
+
+    /// <summary>
+    /// Out through the nearer side of the road's bounds, across or along the road, until the body's axis (leaning
+    /// with it) stands a body's radius clear of it: only the solver's contact holds it there after.
+    /// </summary>
+    private void StepOutOfSide(Vector3 feet, Vector3 min, Vector3 max)
+    {
+        Vector3 up = Node.Up;
+        Vector3 low = feet + (up * probeLow);
+        Vector3 high = feet + (up * probeHigh);
+        float left = min.X - bodyRadius - MathF.Max(low.X, high.X);
+        float right = max.X + bodyRadius - MathF.Min(low.X, high.X);
+        float back = min.Z - bodyRadius - MathF.Max(low.Z, high.Z);
+        float ahead = max.Z + bodyRadius - MathF.Min(low.Z, high.Z);
+        float across = -left < right ? left : right;
+        float along = -back < ahead ? back : ahead;
+        Vector3 move = MathF.Abs(across) < MathF.Abs(along) ? new Vector3(across, 0f, 0f) : new Vector3(0f, 0f, along);
+        if (move == Vector3.Zero)
         {
             return;
         }
 
-        // The surface over the feet; the box's top where the ray finds none (a box turned so its top overhangs).
-        float top = max.Y;
-        var above = new Vector3(feet.X, max.Y + 0.1f, feet.Z);
-        if (Raycast(above, -Vector3.UnitY, above.Y - feet.Y, PlatformMask, out RaycastHit hit))
-        {
-            top = hit.Point.Y;
-        }
-
+        // Whatever carried the body in is stopped.
+        Vector3 outward = Vector3.Normalize(move);
         Vector3 velocity = rb!.Velocity;
-        rb.Teleport(new Vector3(feet.X, top, feet.Z));
-        rb.Velocity = new Vector3(velocity.X, MathF.Max(velocity.Y, 0f), velocity.Z);
+        rb.Teleport(feet + move);
+        rb.Velocity = velocity - (outward * MathF.Min(Vector3.Dot(velocity, outward), 0f));
     }
 
     private float LowestRoadBottom()

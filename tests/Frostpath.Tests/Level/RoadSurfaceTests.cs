@@ -33,6 +33,9 @@ public sealed class RoadSurfaceTests
             {
                 Assert.Equal(TopAt(platforms, at), road.TopAt(at));
                 Assert.Equal(TopAt(platforms, at) ?? BeforeTop(platforms, at) ?? 0f, road.GroundAt(at));
+
+                // Of check points at one z, the first in the file: what a hazard's and a catcher's check point are.
+                Assert.Same(CheckPointBefore(checkPoints, at), road.CheckPointBefore(at));
             }
         }
 
@@ -40,7 +43,7 @@ public sealed class RoadSurfaceTests
         Assert.NotEmpty(gaps);
         foreach (RoadGap gap in gaps)
         {
-            Assert.Same(CheckPointFor(checkPoints, gap), road.CheckPointFor(gap));
+            Assert.Same(CheckPointBefore(checkPoints, gap.From), road.CheckPointFor(gap));
         }
     }
 
@@ -72,12 +75,12 @@ public sealed class RoadSurfaceTests
         return before?.Top;
     }
 
-    private static RoadCheckPoint? CheckPointFor(RoadCheckPoint[] checkPoints, RoadGap gap)
+    private static RoadCheckPoint? CheckPointBefore(RoadCheckPoint[] checkPoints, float z)
     {
         RoadCheckPoint? best = null;
         foreach (RoadCheckPoint c in checkPoints)
         {
-            if (c.Z <= gap.From + RoadSetDefinition.Tolerance && (best is null || c.Z > best.Z))
+            if (c.Z <= z + RoadSetDefinition.Tolerance && (best is null || c.Z > best.Z))
             {
                 best = c;
             }

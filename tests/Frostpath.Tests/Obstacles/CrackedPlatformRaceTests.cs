@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Content;
+using Frostpath.Engine.Physics;
 using Frostpath.Obstacles;
 using Frostpath.RoadSets;
 using Frostpath.Runners;
@@ -13,6 +14,9 @@ public sealed class CrackedPlatformRaceTests : GameTestBase
     private const float From = 10f;
     private const float To = 18f;
     private const float PieceLength = 2f;
+    private static readonly int PlatformMask = 1 << GameLayers.Platform;
+
+    private PhysicsWorld Physics => PhysicsWorld.Of(Scene);
 
     [Fact]
     public void The_player_s_runner_outruns_its_platform_breaking_behind_it_piece_by_piece_while_a_computer_runner_leaves_its_copy_whole()
@@ -71,6 +75,62 @@ public sealed class CrackedPlatformRaceTests : GameTestBase
         Assert.True(mine.IsBreaking);
         Assert.True(runner.Node.Position.Z > To - PieceLength - 0.5f, $"fell at {runner.Node.Position}");
         Assert.True(Host.RunUntil(() => Vector3.Distance(runner.Node.Position, new Vector3(0f, 0f, 6f)) < 0.3f, 60 * 3), $"at {runner.Node.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_runner_set_across_its_first_piece_feet_below_it_is_lifted_on_top_and_never_presses_into_the_next(bool falling)
+    {
+        GameScene.Game game = Start(beyondTop: 0f);
+        RunnerController runner = game.Play.Runner;
+        CrackedPlatformPiece[] pieces = RoadSetParts.All<CrackedPlatform>(game.Roads.CurrentRoadPath!.Node).Single(p => MathF.Abs(p.Node.Position.X) < 0.1f).crackedPlatformPieces;
+        CrackedPlatformPiece first = pieces[0];
+        Assert.True(Host.RunUntil(() => falling ? !first.Rb!.IsKinematic : first.IsReleased, 60 * 8), "the platform never broke");
+
+        // Put back (a stroke's first block, a check point) at the piece's far end with its feet just under the slab:
+        // the feet are in no road while the middle is in this piece and the front reaches into the next one.
+        Vector3 slab = first.Node.Position;
+        runner.Node.Rotation = Quaternion.Identity;
+        runner.Body!.Teleport(new Vector3(0f, slab.Y - (RoadCrackedPlatform.Thickness / 2f) - 0.16f, slab.Z + (PieceLength / 2f) - 0.1f));
+        runner.Body.Velocity = Vector3.Zero;
+        Assert.False(Physics.OverlapPoint(runner.Node.Position + new Vector3(0f, 0.05f, 0f), PlatformMask, out _));
+
+        // On top of it after the next physics step.
+        double lastStep = Scene.Time.FixedTime;
+        Assert.True(Host.RunUntil(() => Scene.Time.FixedTime != lastStep, 2));
+        lastStep = Scene.Time.FixedTime;
+        float top = first.Node.Position.Y + (RoadCrackedPlatform.Thickness / 2f);
+        Assert.True(!RunnerInRoad.BodyInRoad(runner.Node) && MathF.Abs(runner.Node.Position.Y - top) < 0.1f, $"at {runner.Node.Position}, the piece's top at {top}");
+
+        int stepsInRoad = 0;
+        for (int frame = 0; frame < 60 * 3; frame++)
+        {
+            Host.Step();
+            if (Scene.Time.FixedTime == lastStep)
+            {
+                continue;
+            }
+
+            lastStep = Scene.Time.FixedTime;
+            Vector3 at = runner.Node.Position;
+
+            // A jump back to the check point flies through road, held.
+            stepsInRoad = !runner.Body.IsKinematic && RunnerInRoad.BodyInRoad(runner.Node) ? stepsInRoad + 1 : 0;
+            Assert.True(stepsInRoad < 2, $"inside road at {at}, frame {frame}");
+
+            // The next piece may be falling too, and shoved: its face where it is now.
+            if (pieces[1] is { IsDestroyed: false, Collider.Enabled: true } next && at.Y < next.Node.Position.Y + (RoadCrackedPlatform.Thickness / 2f) - 0.1f)
+            {
+                float face = next.Node.Position.Z - ((PieceLength - RoadCrackedPlatforms.Seam) / 2f);
+                Assert.True(at.Z + RunnerFactory.Radius < face + 0.1f, $"pressed into the next piece at {at}, its face at {face}, frame {frame}");
+            }
+        }
+
+        // Still in the race: run on past the stretch, or sent back to the check point behind it.
+        Assert.True(
+            Host.RunUntil(() => runner.Node.Position.Z > To + 1f || Vector3.Distance(runner.Node.Position, new Vector3(0f, 0f, 6f)) < 0.3f, 60 * 5),
+            $"lost at {runner.Node.Position}");
     }
 
     private GameScene.Game Start(float beyondTop)

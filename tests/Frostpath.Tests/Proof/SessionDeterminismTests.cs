@@ -6,26 +6,24 @@ using Xunit.Abstractions;
 namespace Frostpath.Tests.Proof;
 
 /// <summary>
-/// Levels played one after another in one game play the same way in every process: three child processes play the
-/// same long session with the autoplay bot, side by side, and write for each level its frames, its outcome and a
-/// hash of its bus events; the lists must match line for line. Differences that come from the process (hash
-/// seeds, addresses) only show after many levels of sleeping and waking bodies, hence the length.
+/// Levels played one after another in one game play the same way in every process: child processes play the same
+/// long session with the autoplay bot, side by side, and write for each level its frames, its outcome and a hash of
+/// its bus events; the lists must match line for line. Differences that come from the process (the hash seed the
+/// physics library orders its pairs by, and so the shape of its tree after bodies have slept and woken) only show
+/// after many levels, hence the length; before queries broke their ties by the order colliders were added, three
+/// processes seldom agreed past the 18th level.
 /// </summary>
 public sealed class SessionDeterminismTests(ITestOutputHelper output)
 {
-    private const int Children = 3;
-
-    // Fails today: the physics library finds contact pairs in the order of a hash seeded anew in every process, and
-    // islands that fall asleep carry that order into its body sets; after about 18 levels the solver meets bodies in
-    // another order. Turning sleep off in the world mends it but stops bodies from ever sleeping.
-    [Fact(Skip = "the physics library's pair order follows a per-process hash seed; see the comment above")]
+    [Fact]
     public void A_long_session_plays_the_same_way_in_every_process()
     {
         int levels = LongRuns.Count(40, 200);
+        int processes = LongRuns.Count(3, 6);
 
-        // The seed that parts them is drawn anew in each process, so two can happen to agree: three seldom do.
-        var children = new (Process Child, Task<string> Lines)[Children];
-        for (int i = 0; i < Children; i++)
+        // The seed that could part them is drawn anew in each process, so two can happen to agree: more seldom do.
+        var children = new (Process Child, Task<string> Lines)[processes];
+        for (int i = 0; i < processes; i++)
         {
             Process child = Start(levels);
             children[i] = (child, child.StandardOutput.ReadToEndAsync());
@@ -34,7 +32,7 @@ public sealed class SessionDeterminismTests(ITestOutputHelper output)
         string[][] results = [.. children.Select(c => Finish(c.Child, c.Lines))];
         string[] a = results[0];
         Assert.Equal(levels, a.Length);
-        for (int run = 1; run < Children; run++)
+        for (int run = 1; run < processes; run++)
         {
             string[] b = results[run];
             Assert.Equal(levels, b.Length);
@@ -44,7 +42,7 @@ public sealed class SessionDeterminismTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine($"{levels} levels played the same way in {Children} processes; last: {a[^1]}");
+        output.WriteLine($"{levels} levels played the same way in {processes} processes; last: {a[^1]}");
     }
 
     private static Process Start(int levels)

@@ -5,6 +5,7 @@ using Frostpath.Engine.Mathematics;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Obstacles;
+using Frostpath.RoadSets;
 using Frostpath.Runners;
 using Frostpath.TestSupport;
 
@@ -159,6 +160,56 @@ public sealed class RunnerSensingTests : GameTestBase
         Assert.Equal(0f, body.Velocity.Z, 3);
     }
 
+    /// <summary>
+    /// A runner set in road by a stroke or a jump back, in one physics step: on top of a piece it is set across
+    /// (feet below it) or of two with its axis in the seam between them, back out of the side of a wall too high
+    /// to step onto, onto a step a hop reaches, and left to the solver against a wall it is pressed a little into.
+    /// </summary>
+    [Theory]
+    [InlineData("across a thin piece", -0.76f, 0f, 0f, 0f, 0f)]
+    [InlineData("in the seam of two pieces", -0.76f, 0f, 0f, 0f, 0f)]
+    [InlineData("into a high wall", 0f, 4.92f, 2f, 0f, 4.72f)]
+    [InlineData("into a low step", 0f, 4.92f, 0.6f, 0.6f, 4.92f)]
+    [InlineData("pressed a little into a high wall", 0f, 4.82f, 2f, 0f, 4.82f)]
+    public void A_body_in_road_is_set_on_top_of_it_or_out_of_its_side(string place, float y, float z, float wallTop, float expectedY, float expectedZ)
+    {
+        if (place.StartsWith("in the seam", StringComparison.Ordinal))
+        {
+            Road(0f, -5f, -0.04f, RoadCrackedPlatform.Thickness);
+            Road(0f, 0.04f, 5f, RoadCrackedPlatform.Thickness);
+        }
+        else if (wallTop == 0f)
+        {
+            Road(0f, -5f, 5f, RoadCrackedPlatform.Thickness);
+        }
+        else
+        {
+            Road(0f, -5f, 5f);
+            Road(wallTop, 5f, 10f);
+        }
+
+        runner.Node.Position = new Vector3(0f, y, z);
+        Host.Step();
+        Assert.Equal(expectedY, runner.Node.Position.Y, 0.03f);
+        Assert.Equal(expectedZ, runner.Node.Position.Z, 0.03f);
+    }
+
+    [Fact]
+    public void Leaning_into_a_high_wall_with_its_feet_clear_it_steps_back_until_its_head_is_clear()
+    {
+        // Leaning forward off ice at the foot of the wall: the head is in it, the feet are not.
+        Road(0f, -5f, 5f);
+        Road(2f, 5f, 10f);
+        runner.Node.Rotation = Rotations.FromEuler(25f, 0f, 0f);
+        Vector3 head = runner.Node.Up * (RunnerFactory.Height - RunnerFactory.Radius);
+        Assert.True(head.Z > 0.3f, $"leaning along {runner.Node.Up}");
+        runner.Node.Position = new Vector3(0f, 0f, 5.1f - head.Z);
+
+        Host.Step();
+        Assert.Equal(0f, runner.Node.Position.Y, 0.03f);
+        Assert.Equal(5f - RunnerFactory.Radius, runner.Node.Position.Z + head.Z, 0.03f);
+    }
+
     [Fact]
     public void The_check_point_behind_is_the_last_reached_on_its_own_road_and_the_first_made_of_a_tie()
     {
@@ -180,12 +231,12 @@ public sealed class RunnerSensingTests : GameTestBase
 
     private void UseGravityOff() => body.UseGravity = false;
 
-    private void Road(float top, float startZ, float endZ)
+    private void Road(float top, float startZ, float endZ, float depth = 2f)
     {
         Node road = Scene.CreateNode("Road");
         road.Layer = GameLayers.Platform;
-        road.Position = new Vector3(0, top - 1f, (startZ + endZ) / 2f);
-        road.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, endZ - startZ) });
+        road.Position = new Vector3(0, top - (depth / 2f), (startZ + endZ) / 2f);
+        road.AddComponent(new BoxCollider { Size = new Vector3(3f, depth, endZ - startZ) });
     }
 
     private Node Ice(Vector3 centre, bool withParent)

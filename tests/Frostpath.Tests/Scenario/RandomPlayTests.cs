@@ -3,7 +3,6 @@ using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine;
-using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Platform;
 using Frostpath.RoadSets;
@@ -43,10 +42,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     /// <summary>From the level's end to its result screen's button: the 3-second pause, and on a win 4.5 seconds more.</summary>
     public const int ResultFrames = 60 * 10;
 
-    private static readonly int PlatformMask = 1 << GameLayers.Platform;
-
     private readonly ITestOutputHelper output;
-    private readonly PhysicsWorld physics;
     private GameRandom finger = new(0);
     private RoadSetDefinition road = null!;
     private int stepsInRoad;
@@ -56,11 +52,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     private long framesPlayed;
     private StallTally stalls = new();
 
-    protected RandomPlayTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        physics = PhysicsWorld.Of(Scene);
-    }
+    protected RandomPlayTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>The indices of the shipped levels that leave <paramref name="part"/> when divided by <see cref="Share"/>.</summary>
     public static TheoryData<int> ShippedLevels(int part)
@@ -236,10 +228,10 @@ public abstract class RandomPlayTests : GameLoopTestBase
             return;
         }
 
-        // At the first physics step after a stroke lets go of it, the runner stands on the road again: its ground
-        // ray, which starts 0.2 above its feet, sees the road. (Falling ice can shove it a few centimetres in.)
+        // At the first physics step after a stroke lets go of it, the runner stands on the road again: no road in its
+        // body from 0.2 above its feet, where its ground ray starts. (Falling ice can shove it a few centimetres in.)
         double stepTime = Scene.Time.FixedTime;
-        if (!physics.OverlapPoint(at + new Vector3(0f, 0.2f, 0f), PlatformMask, out _))
+        if (!RunnerInRoad.BodyInRoad(Runner.Node))
         {
             stepsInRoad = 0;
         }
