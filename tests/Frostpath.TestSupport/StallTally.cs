@@ -3,10 +3,11 @@ using Frostpath.Runners;
 namespace Frostpath.TestSupport;
 
 /// <summary>
-/// Time the runners lose in a race, watched from outside frame by frame: hung (in play, body free, and less than
-/// <see cref="RunnerSensing.StallDistance"/> further on for more than <see cref="Grace"/> seconds: at a wall's foot,
-/// at its lip, or pressed into it) and sent back (a hazard's strike, a catcher or a stall's send-back: the road lost,
-/// at the runner's pace, plus the jump's time).
+/// Time the runners lose in a race, watched from outside frame by frame: hung (in play, body free, standing on
+/// nothing, and less than <see cref="RunnerSensing.StallDistance"/> further on for more than <see cref="Grace"/>
+/// seconds: at a wall's lip, or pressed into its face), waiting (the same, standing on road or ice: at a wall's
+/// foot) and sent back (a hazard's strike, a catcher or a stall's send-back: the road lost, at the runner's pace,
+/// plus the jump's time).
 /// </summary>
 public sealed class StallTally
 {
@@ -19,6 +20,8 @@ public sealed class StallTally
 
     public double HungSeconds { get; private set; }
 
+    public double WaitingSeconds { get; private set; }
+
     public double SentBackSeconds { get; private set; }
 
     public int SendBacks { get; private set; }
@@ -30,7 +33,7 @@ public sealed class StallTally
     }
 
     /// <summary>After a frame: <paramref name="free"/> when the runner runs by itself (in play, not held by a stroke).</summary>
-    public void Observe(RunnerSensing sensing, float z, bool free, double time, float speed)
+    public void Observe(RunnerSensing sensing, float z, bool free, bool standing, double time, float speed)
     {
         if (!watches.TryGetValue(sensing, out Watch? watch))
         {
@@ -63,7 +66,14 @@ public sealed class StallTally
         }
         else if (time - watch.MarkTime > Grace)
         {
-            HungSeconds += dt;
+            if (standing)
+            {
+                WaitingSeconds += dt;
+            }
+            else
+            {
+                HungSeconds += dt;
+            }
         }
 
         watch.LastZ = z;
@@ -72,7 +82,7 @@ public sealed class StallTally
 
     public string Summary() => Races == 0
         ? "no races"
-        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{HungSeconds / Races:F2} s hung and {SentBackSeconds / Races:F2} s sent back per race ({SendBacks} send-backs in {Races} races)");
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{HungSeconds / Races:F2} s hung, {WaitingSeconds / Races:F2} s waiting and {SentBackSeconds / Races:F2} s sent back per race ({SendBacks} send-backs in {Races} races)");
 
     private void CountSendBack(float lost, double jumpSeconds, float speed)
     {

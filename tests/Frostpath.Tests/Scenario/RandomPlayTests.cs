@@ -3,6 +3,7 @@ using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
 using Frostpath.Engine;
+using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Platform;
 using Frostpath.RoadSets;
@@ -190,17 +191,22 @@ public abstract class RandomPlayTests : GameLoopTestBase
         double time = Scene.Time.TimeAsDouble;
         if (Runner.IsPlaying && !Runner.IsInBonusLevel)
         {
-            stalls.Observe(Runner.Sensing, Runner.Node.Position.Z, Runner.Body is { IsKinematic: false }, time, RunnerAnimation.RunSpeed * RunnerController.RunMultiplier);
+            Vector3 at = Runner.Node.Position;
+            stalls.Observe(Runner.Sensing, at.Z, Runner.Body is { IsKinematic: false }, Standing(at), time, RunnerAnimation.RunSpeed * RunnerController.RunMultiplier);
         }
 
         foreach (EnemyRunner enemy in Enemies)
         {
             if (enemy.IsPlaying)
             {
-                stalls.Observe(enemy.Sensing, enemy.Node.Position.Z, enemy.Body is { IsKinematic: false }, time, RunnerAnimation.RunSpeed * EnemyRunner.RunMultiplier * road.RivalPace);
+                Vector3 at = enemy.Node.Position;
+                stalls.Observe(enemy.Sensing, at.Z, enemy.Body is { IsKinematic: false }, Standing(at), time, RunnerAnimation.RunSpeed * EnemyRunner.RunMultiplier * road.RivalPace);
             }
         }
     }
+
+    private bool Standing(Vector3 feet) =>
+        PhysicsWorld.Of(Scene).Raycast(feet + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, 0.45f, (1 << GameLayers.Platform) | (1 << GameLayers.IceModel), out _);
 
     private void ResetWatch()
     {
