@@ -149,6 +149,7 @@ public static class GameScene
         framing.enemyManager = enemies;
         (framing.rivalBoxMin, framing.rivalBoxMax) = ShapeBounds.Local(enemies.prefEnemyRunner!.Node);
         screens.Gameplay.coinManager = coins;
+        screens.Gameplay.raceManager = race;
         (ThemeManager themes, _) = GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
         if (reloader is not null)
         {
