@@ -29,6 +29,9 @@ public static class GameScreens
     private static readonly Vector2 ProgressShown = new(0f, -269f);
     private static readonly Vector2 ProgressHidden = new(0f, 131f);
     private static readonly Vector2 BonusShown = new(0f, -309f);
+
+    /// <summary>Where a cursor stands at the finish, from the progress bar's middle: its right end, where the flag's pole is.</summary>
+    public const float ProgressFinishX = 400f;
     internal static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
     private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
     internal static readonly Color Accent = new(0.2f, 0.6f, 1f);
@@ -137,6 +140,13 @@ public static class GameScreens
         bar.FillMethod = FillMethod.Horizontal;
         UiImage cursorEnemy = UiBuilder.Image(progress.Node, "CursorEnemy", Centre, new Vector2(-400f, 0f), new Vector2(54f, 54f), new Color(1f, 0.45f, 0.35f), UiSprites.Circle);
         UiImage cursor = UiBuilder.Image(progress.Node, "Cursor", Centre, new Vector2(-400f, 0f), new Vector2(60f, 60f), Color.White, UiSprites.Circle);
+        FinishFlag(progress.Node, new Vector2(ProgressFinishX, 0f));
+
+        // The player's place beside the flag, on a dark pill so it reads over any sky.
+        UiImage placePill = UiBuilder.Image(progress.Node, "Place", Centre, new Vector2(ProgressFinishX + 140f, 0f), new Vector2(140f, 84f), new Color(0.1f, 0.16f, 0.3f, 0.7f), UiSprites.Rounded);
+        Round(placePill, 42f);
+        placePill.RaycastTarget = false;
+        UiText place = Label(placePill.Node, "TxtPlace", Centre, Vector2.Zero, new Vector2(130f, 80f), "1st", 56f, Color.White, bold: true);
 
         // Off the top edge until the bonus part, where it takes the progress bar's place.
         RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", TopCentre, ProgressHidden, new Vector2(800f, 140f));
@@ -185,13 +195,44 @@ public static class GameScreens
             imgLevelProgressBar = bar,
             imgProgressCursor = cursor.Rect,
             imgProgressCursorEnemy = cursorEnemy.Rect,
-            minXProgressCursorPosition = -400f,
-            maxXProgressCursorPosition = 400f,
+            minXProgressCursorPosition = -ProgressFinishX,
+            maxXProgressCursorPosition = ProgressFinishX,
+            txtPlace = place,
+            leaderPlaceColor = Gold,
+            chaserPlaceColor = Color.White,
             imgTube = liquid,
             roadManager = roads,
             levelManager = levels,
         });
         return gameplay;
+    }
+
+    /// <summary>
+    /// A chequered flag whose pole stands at <paramref name="pole"/> (the bar's finish end), the cloth flying to its
+    /// right, clear of the cursors that run up to the pole.
+    /// </summary>
+    private static void FinishFlag(Node parent, Vector2 pole)
+    {
+        const float cell = 14f;
+        const int columns = 4;
+        const int rows = 3;
+        RectTransform flag = UiBuilder.Element(parent, "FinishFlag", Centre, pole, new Vector2(8f, 84f));
+        var images = new List<UiImage> { UiBuilder.Image(flag.Node, "Pole", Centre, Vector2.Zero, new Vector2(8f, 84f), Color.White) };
+        var cloth = new Vector2(4f + (cell * columns / 2f), 42f - (cell * rows / 2f));
+        images.Add(UiBuilder.Image(flag.Node, "Cloth", Centre, cloth, new Vector2((cell * columns) + 4f, (cell * rows) + 4f), Ink));
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = (row + 1) % 2; column < columns; column += 2)
+            {
+                var at = cloth + new Vector2((column - ((columns - 1) / 2f)) * cell, (((rows - 1) / 2f) - row) * cell);
+                images.Add(UiBuilder.Image(flag.Node, "Check", Centre, at, new Vector2(cell, cell), Color.White));
+            }
+        }
+
+        foreach (UiImage image in images)
+        {
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>The drawing area's edge along its top, a light veil over it and the "draw here" hint on a dark pill.</summary>
