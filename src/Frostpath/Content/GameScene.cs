@@ -148,6 +148,7 @@ public static class GameScene
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
         screens.Gameplay.coinManager = coins;
+        screens.Fail.enemyManager = enemies;
         (ThemeManager themes, _) = GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
         if (reloader is not null)
         {
