@@ -159,8 +159,9 @@ public static class GameScreens
             image.RaycastTarget = false;
         }
 
-        // Beside the gauge, on a dark pill so it reads over any sky.
-        UiImage noIce = UiBuilder.Image(panel.Node, "NoIce", new Vector2(0f, 0.62f), new Vector2(300f, 0f), new Vector2(300f, 100f), new Color(0.05f, 0.08f, 0.16f, 0.7f), UiSprites.Rounded);
+        // Below the gauge, just inside the drawing panel's top edge, on a dark pill so it reads over anything: beside
+        // the gauge it lay over the runner's head, and the road ahead runs above the panel at every window shape.
+        UiImage noIce = UiBuilder.Image(panel.Node, "NoIce", new Vector2(0f, GameScene.DrawPanelHeight), new Vector2(190f, -90f), new Vector2(300f, 100f), new Color(0.05f, 0.08f, 0.16f, 0.7f), UiSprites.Rounded);
         Round(noIce, 50f);
         noIce.RaycastTarget = false;
         UiText noIceText = Label(noIce.Node, "TxtNoIce", Centre, Vector2.Zero, new Vector2(300f, 100f), "no ice!", 58f, NoIceRed, bold: true);
