@@ -28,9 +28,11 @@ public static class GameScene
     public const float MinBlockSpacing = 0.3f;
     public const float MaxBlockSpacing = 1f;
 
-    // The tube: a full tube lays 20 blocks (about 20 units at full spacing); standing on road refills it in about 6 s.
+    // The tube: a full tube lays 18 to 20 units of ice, however fast the finger moves: a block pays its whole share
+    // at a brisk stroke's spacing or more, and a closer one in proportion. Standing on road refills it in about 6 s.
     public const float TubeStart = 1f;
     public const float TubeUse = 1f;
+    public const float FullCostSpacing = 0.85f;
     public const float TubeRefill = 0.5f;
     public const float RefillPickup = 0.5f;
 
@@ -150,6 +152,7 @@ public static class GameScene
         (framing.rivalBoxMin, framing.rivalBoxMax) = ShapeBounds.Local(enemies.prefEnemyRunner!.Node);
         screens.Gameplay.coinManager = coins;
         screens.Gameplay.raceManager = race;
+        screens.Fail.enemyManager = enemies;
         (ThemeManager themes, _) = GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
         if (reloader is not null)
         {
@@ -251,6 +254,7 @@ public static class GameScene
             targetOffset = StrokeOffset,
             minDistance = MinBlockSpacing,
             maxDistance = MaxBlockSpacing,
+            fullCostDistance = FullCostSpacing,
             positionScaleX = PositionScale,
             positionScaleY = PositionScale,
             tubeStartAmount = TubeStart,
