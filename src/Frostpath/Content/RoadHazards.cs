@@ -110,7 +110,7 @@ internal sealed class RoadHazards
         Vector3 axle = Vector3.Cross(Vector3.UnitY, along);
         blade.Rotation = AxleRotation(axle);
         float half = RoadSaw.Radius * 0.8f;
-        blade.AddComponent(new BoxCollider { Size = new Vector3(2f * half, 0.25f, 2f * half), IsTrigger = true });
+        BoxCollider striking = blade.AddComponent(new BoxCollider { Size = new Vector3(2f * half, 0.25f, 2f * half), IsTrigger = true });
         blade.AddComponent(new Obstacle { checkPointPlace = checkPointBehind(saw.NearEdge) });
         Node spin = scene.CreateNode("Spin", blade);
         spin.AddComponent(new SawSpin { turnsPerSecond = 1.5f });
@@ -126,7 +126,7 @@ internal sealed class RoadHazards
             tooth.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle + 0.5f);
         }
 
-        Sight(stand, (start + end) / 2f, trackTurn, new Vector2(2f * RoadSaw.Radius, length));
+        Sight(stand, (start + end) / 2f, trackTurn, new Vector2(2f * RoadSaw.Radius, length)).strikingPart = striking;
         stand.AddComponent(new SawStand { _startPoint = startPoint, _endPoint = endPoint, _sawObject = blade, _duration = saw.Duration, _delay = saw.Delay });
         moving.Add(blade);
     }
@@ -174,7 +174,8 @@ internal sealed class RoadHazards
             Vector3 middle = new Vector3((muzzle.X + far.X) / 2f, ground, (muzzle.Z + far.Z) / 2f);
             Quaternion turn = Rotations.LookRotation(flat);
             Strip(node, "FireLine", middle, turn, new Vector2(0.35f, flat.Length()), stripe);
-            Sight(node, middle, turn, new Vector2(0.5f, flat.Length()));
+            HazardSight sight = Sight(node, middle, turn, new Vector2(0.5f, flat.Length()));
+            sight.reachAbove = MathF.Max(muzzle.Y, far.Y) + RoadGun.BulletRadius - sight.Node.Position.Y;
         }
     }
 
@@ -205,7 +206,7 @@ internal sealed class RoadHazards
         Node mesh = scene.CreateNode("SpikeMesh", node);
         mesh.Layer = GameLayers.Obstacle;
         mesh.LocalPosition = Vector3.Zero;
-        mesh.AddComponent(new BoxCollider
+        BoxCollider striking = mesh.AddComponent(new BoxCollider
         {
             Size = new Vector3(width, RoadSpikes.Height, length),
             Center = new Vector3(0f, RoadSpikes.Height / 2f, 0f),
@@ -226,7 +227,7 @@ internal sealed class RoadHazards
             }
         }
 
-        Sight(node, node.Position, Quaternion.Identity, new Vector2(width, length));
+        Sight(node, node.Position, Quaternion.Identity, new Vector2(width, length)).strikingPart = striking;
         moving.Add(mesh);
         return node.AddComponent(new Spike { spikeMeshTransform = mesh, spikeHiddenYPos = -field.HiddenDepth });
     }
@@ -258,13 +259,14 @@ internal sealed class RoadHazards
     }
 
     /// <summary>The solid strip that the computer runners' look-ahead sees; flush with the road, so nothing trips on it.</summary>
-    private void Sight(Node parent, Vector3 centre, Quaternion turn, Vector2 size)
+    private HazardSight Sight(Node parent, Vector3 centre, Quaternion turn, Vector2 size)
     {
         Node node = scene.CreateNode("Sight", parent);
         node.Layer = GameLayers.Obstacle;
         node.Position = centre with { Y = centre.Y + StripLift - 0.02f };
         node.Rotation = turn;
         node.AddComponent(new BoxCollider { Size = new Vector3(size.X, 0.04f, size.Y) });
+        return node.AddComponent<HazardSight>();
     }
 
     /// <summary>A turn that lays a node's up axis (a cylinder's axis) along <paramref name="axle"/>.</summary>

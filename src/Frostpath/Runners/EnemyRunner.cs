@@ -15,8 +15,10 @@ namespace Frostpath.Runners;
 /// <summary>
 /// A computer runner. It senses and moves exactly as the player's runner does (<see cref="RunnerSensing"/>) and,
 /// instead of drawing, looks 4 units ahead: a hazard there, or road a little higher or lower makes it lay a
-/// pre-shaped ice line, after which it waits 3 seconds before it looks again. Crossing its finish announces that the
-/// computer side reached it first; the enemy manager then ends the race for every computer runner.
+/// pre-shaped ice line, after which it waits 3 seconds before it looks again. A strike ends that wait: sent back, it
+/// looks afresh from the check point once it has landed, so no hazard meets it blind in the same phase for ever.
+/// Crossing its finish announces that the computer side reached it first; the enemy manager then ends
+/// the race for every computer runner.
 /// </summary>
 public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 {
@@ -41,6 +43,15 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
     /// <summary>After starting an ice line the look-ahead is off this many scaled seconds.</summary>
     public const float DrawPause = 3f;
 
+    /// <summary>
+    /// A hazard counts as this much higher than it strikes: a level line passes over it only with a piece's thickness
+    /// and some room to spare between the runner's feet and the hazard's top; otherwise the line climbs.
+    /// </summary>
+    public const float HazardClearance = 0.5f;
+
+    /// <summary>Road at a level line's end more than this above the feet stops the runner at its face; less, it rides up.</summary>
+    public const float BlockingRise = 0.2f;
+
     private static readonly int ObstacleMask = 1 << GameLayers.Obstacle;
     private static readonly int PlatformMask = 1 << GameLayers.Platform;
 
@@ -63,13 +74,16 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 
     public bool IsPlaying => isPlaying;
 
-    /// <summary>An ice line was started less than 3 seconds ago; the look-ahead is off.</summary>
+    /// <summary>An ice line was started less than 3 seconds ago, and no strike has come since; the look-ahead is off.</summary>
     public bool IsDrawingIce => drwingIce;
 
     /// <summary>How many ice lines this runner has started, and the height difference it gave the last one.</summary>
     public int IceLinesStarted { get; private set; }
 
     public float LastIceYDif { get; private set; }
+
+    /// <summary>How many strikes have sent this runner back to a check point.</summary>
+    public int Strikes { get; private set; }
 
     /// <summary>Which of <see cref="skins"/> it wears; -1 before <see cref="Init"/>.</summary>
     public int SkinIndex => skinIndex;
@@ -141,6 +155,12 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
     {
         if (isPlaying && sensing?.Hit(checkPointPosition) == true)
         {
+            Strikes++;
+
+            // Sent back, it looks afresh from the check point: a rest left from a line it started before the strike
+            // would carry it blind past the hazard, in the same phase, again and again.
+            StopRoutine(drawIce!);
+            drwingIce = false;
             AudioPlayer.Of(Scene).PlayAt(SoundCues.Hit, Node.Position, 0.4f, 1.15f);
         }
     }
@@ -189,12 +209,13 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 
     private void ObstacleCheck()
     {
-        if (!isPlaying || drwingIce)
+        // Not from the air while a strike carries it back: a line placed there would hang where it was placed.
+        if (!isPlaying || drwingIce || sensing!.IsJumping)
         {
             return;
         }
 
-        if (FindFeatureAhead(sensing!, Node, out Vector3 hitPoint))
+        if (FindFeatureAhead(sensing, Node, out Vector3 hitPoint))
         {
             DrawIce(hitPoint);
         }
@@ -202,7 +223,9 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 
     /// <summary>
     /// The look-ahead: a ray 4 ahead of <paramref name="node"/> from 10 above to 10 below finds a hazard, or else
-    /// road more than 0.4 and less than 3 above or below the runner, that an ice line must carry it over.
+    /// road more than 0.4 and less than 3 above or below the runner, that an ice line must carry it over. A hazard's
+    /// point is put at its top plus <see cref="HazardClearance"/>; a drop whose level line would end against higher
+    /// road, or over a hazard that would reach it, is given the runner's own height, so the line climbs.
     /// </summary>
     public static bool FindFeatureAhead(RunnerSensing sensing, Node node, out Vector3 hitPoint)
     {
@@ -211,6 +234,13 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
         if (sensing.Raycast(origin, down, 2f * LookReach, ObstacleMask, out RaycastHit obstacle))
         {
             hitPoint = obstacle.Point;
+            if (obstacle.Node.GetComponent<HazardSight>() is { } sight)
+            {
+                // Judged by how high the hazard strikes: the strip the ray met lies flush with the road, so a runner
+                // a hair above the road would take it for a drop and run a level line into the blade.
+                hitPoint.Y = sight.Top + HazardClearance;
+            }
+
             return true;
         }
 
@@ -220,12 +250,38 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
             if (rise > MinStep && rise < MaxStep)
             {
                 hitPoint = road.Point;
+                Vector3 lineEnd = node.Position + (node.Forward * EnemyIceLineTemplates.StraightEnd) + (node.Up * LookReach);
+                if (road.Point.Y < node.Position.Y && BlocksLevelLine(sensing, node, lineEnd, down))
+                {
+                    hitPoint = node.Position;
+                }
+
                 return true;
             }
         }
 
         hitPoint = default;
         return false;
+    }
+
+    /// <summary>
+    /// Where a level line would end: road higher than the feet (a wall behind a step down) stops the runner at its face,
+    /// too close below its top to climb from; a hazard there higher than the line lets it run down into it. One ray
+    /// finds either: a hazard's strip lies just over the road it stands on.
+    /// </summary>
+    private static bool BlocksLevelLine(RunnerSensing sensing, Node node, Vector3 lineEnd, Vector3 down)
+    {
+        if (!sensing.Raycast(lineEnd, down, 2f * LookReach, ObstacleMask | PlatformMask, out RaycastHit beyond))
+        {
+            return false;
+        }
+
+        if (beyond.Node.GetComponent<HazardSight>() is { } hazard)
+        {
+            return hazard.Top + HazardClearance > node.Position.Y;
+        }
+
+        return beyond.Node.Layer == GameLayers.Platform && beyond.Point.Y > node.Position.Y + BlockingRise;
     }
 
     private void DrawIce(Vector3 hitPoint)

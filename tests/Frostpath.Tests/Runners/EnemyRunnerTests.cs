@@ -131,6 +131,34 @@ public sealed class EnemyRunnerTests : GameTestBase
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, null, 0f)]
+    [InlineData(0.1f, null, -1f)]
+    [InlineData(-1f, 0.6f, 0f)]
+    [InlineData(-1f, 0.4f, -1f)]
+    public void A_drop_with_road_or_a_hazard_too_high_where_a_level_line_would_end_is_climbed_instead(float beyondTop, float? hazardReach, float yDif)
+    {
+        // The level line would run the runner into that road's face, too close below its top to climb from, or down
+        // into the hazard; a hazard low enough under the line lets it pass.
+        Road(0f, -5f, 2f);
+        Road(-1f, 2f, 6f);
+        Road(beyondTop, 6f, 30f);
+        if (hazardReach is float reach)
+        {
+            Node strip = Scene.CreateNode("Sight");
+            strip.Layer = GameLayers.Obstacle;
+            strip.Position = new Vector3(0f, -1f, 6.5f);
+            strip.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.04f, 1.5f) });
+            strip.AddComponent(new HazardSight { reachAbove = reach });
+        }
+
+        Host.Step(3);
+        enemy.StartLevel();
+        Host.Step();
+        Assert.Equal(1, enemy.IceLinesStarted);
+        Assert.Equal(yDif, enemy.LastIceYDif, 2);
+    }
+
     [Fact]
     public void Falling_with_nothing_near_it_makes_its_five_ray_casts_a_step_and_no_more()
     {
@@ -284,6 +312,26 @@ public sealed class EnemyRunnerTests : GameTestBase
         Assert.False(jumping());
         Host.RunFor(1f);
         Assert.True(at().Z < 5f);
+    }
+
+    [Fact]
+    public void A_strike_ends_the_rest_after_a_line_and_it_looks_again_once_it_has_landed_not_from_the_air()
+    {
+        // Sent back with the rest running, it would come past the hazard blind, in the same phase, every time.
+        Road(0f, -5f, 30f);
+        Obstacle(new Vector3(0f, 0f, EnemyRunner.LookAhead));
+        enemy.StartLevel();
+        Host.Step();
+        Assert.Equal(1, enemy.IceLinesStarted);
+
+        enemy.Hit(Vector3.Zero);
+        Assert.False(enemy.IsDrawingIce);
+        Assert.Equal(1, enemy.Strikes);
+        Host.RunFor(0.3f);
+        Assert.True(enemy.Sensing.IsJumping);
+        Assert.Equal(1, enemy.IceLinesStarted);
+        Assert.True(Host.RunUntil(() => enemy.IceLinesStarted == 2, 30));
+        Assert.False(enemy.Sensing.IsJumping);
     }
 
     private EnemyRunner Spawn(EnemyRunner template, Vector3 at)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
-using Frostpath.Engine;
 using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Platform;
@@ -44,7 +43,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     public const int ResultFrames = 60 * 10;
 
     private readonly ITestOutputHelper output;
-    private GameRandom finger = new(0);
+    private RandomFinger finger = null!;
     private RoadSetDefinition road = null!;
     private int stepsInRoad;
     private double lastStepTime;
@@ -72,7 +71,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     protected void PlayLevelAtRandom(int level)
     {
         var clock = Stopwatch.StartNew();
-        finger = new GameRandom(1000 + level);
+        finger = new RandomFinger(Host, 1000 + level, () => Step(1));
         road = Definitions[level];
 
         // The menu shows level 0's road set: rebuild it for this level, as a retry would.
@@ -93,11 +92,11 @@ public abstract class RandomPlayTests : GameLoopTestBase
             stalls.BeginRace();
 
             int crossings = Recorder.CountOf(EventName.ReachBonusPart);
-            PlayAtRandom(() => Recorder.CountOf(EventName.ReachBonusPart) > crossings, RaceFrames);
+            finger.PlayUntil(() => Recorder.CountOf(EventName.ReachBonusPart) > crossings, RaceFrames);
             Assert.True(Recorder.CountOf(EventName.ReachBonusPart) == crossings + 1, $"round {round}: nobody crossed the finish");
             if (Runner.IsInBonusLevel)
             {
-                PlayAtRandom(() => Recorder.CountOf(EventName.LevelEnd) > ends, BonusFrames);
+                finger.PlayUntil(() => Recorder.CountOf(EventName.LevelEnd) > ends, BonusFrames);
                 Assert.True(Recorder.CountOf(EventName.LevelEnd) > ends, $"round {round}: the bonus run did not end");
                 wins++;
             }
@@ -119,60 +118,6 @@ public abstract class RandomPlayTests : GameLoopTestBase
         }
 
         output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s; runners lost {stalls.Summary()}");
-    }
-
-    /// <summary>Random fingers until <paramref name="done"/> holds or <paramref name="maxFrames"/> frames have run.</summary>
-    private void PlayAtRandom(Func<bool> done, int maxFrames)
-    {
-        long end = Host.FramesRun + maxFrames;
-        while (Host.FramesRun < end && !done())
-        {
-            Vector2 at = new(finger.Range(0f, 1242f), finger.Range(0f, 1600f));
-            int frames = finger.Range(1, 90);
-            switch (finger.Range(0, 10))
-            {
-                case < 3:
-                    Step(frames);
-                    break;
-                case < 5:
-                    // A tap, sometimes lifted in the frame it began.
-                    Host.Touches.Press(0, at);
-                    Step(finger.Range(0, 3));
-                    Host.Touches.Release(0);
-                    Step(1);
-                    break;
-                case < 6:
-                    // A hold, still or nearly so.
-                    Host.Touches.Press(0, at);
-                    for (int i = 0; i < frames * 2; i++)
-                    {
-                        if (finger.Range(0, 8) == 0)
-                        {
-                            Host.Touches.Move(0, at + new Vector2(finger.Range(-3f, 3f), finger.Range(-3f, 3f)));
-                        }
-
-                        Step(1);
-                    }
-
-                    Host.Touches.Release(0);
-                    Step(1);
-                    break;
-                default:
-                    // A stroke: mostly forward, up and down at will, now and then back or off the panel.
-                    Host.Touches.Press(0, at);
-                    Step(1);
-                    for (int i = 0; i < frames && Host.FramesRun < end; i++)
-                    {
-                        at += new Vector2(finger.Range(-40f, 140f), finger.Range(-150f, 150f));
-                        Host.Touches.Move(0, at);
-                        Step(1);
-                    }
-
-                    Host.Touches.Release(0);
-                    Step(1);
-                    break;
-            }
-        }
     }
 
     private void Step(int frames)
