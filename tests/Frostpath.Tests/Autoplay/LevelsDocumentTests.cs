@@ -1,3 +1,4 @@
+using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Autoplay;
@@ -10,7 +11,7 @@ public sealed class LevelsDocumentTests
     {
         string repository = LevelsReport.FindRepository(AppContext.BaseDirectory)!;
         string onDisk = File.ReadAllText(Path.Combine(repository, LevelsReport.RelativePath));
-        string fresh = LevelsReport.Format(LevelsReport.Shipped);
+        string fresh = LevelsReport.Generate(RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder));
 
         Assert.Equal(LevelsReport.Deterministic(fresh), LevelsReport.Deterministic(onDisk));
     }
