@@ -47,8 +47,11 @@ public sealed class BotLevelRun
 
     public double SimulatedSeconds { get; private set; }
 
-    /// <summary>Plays level <paramref name="level"/> (from 1) of <paramref name="definitions"/> in a fresh game.</summary>
-    public static BotLevelRun Play(IReadOnlyList<RoadSetDefinition> definitions, int level, bool drawing = true, bool halfTube = false)
+    /// <summary>
+    /// Plays level <paramref name="level"/> (from 1) of <paramref name="definitions"/> in a fresh game, by the bot or,
+    /// given <paramref name="person"/>, by the bot with a person's limits.
+    /// </summary>
+    public static BotLevelRun Play(IReadOnlyList<RoadSetDefinition> definitions, int level, bool drawing = true, bool halfTube = false, PlayerModel? person = null)
     {
         var scene = new Scene(randomSeed: 1) { Store = new MemoryKeyValueStore() };
         scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
@@ -66,6 +69,7 @@ public sealed class BotLevelRun
         var run = new BotLevelRun(definitions[level - 1]);
         AutoPlayer bot = AutoPlayer.Create(scene, game, host.Touches);
         bot.HalfTube = halfTube;
+        bot.Person = person;
         bool? playerFirst = null;
         Action<object?> onFinish = payload => playerFirst ??= (bool)payload!;
         Events.Of(scene).AddEvent(EventName.ReachBonusPart, onFinish);

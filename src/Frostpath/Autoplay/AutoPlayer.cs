@@ -53,6 +53,9 @@ public sealed class AutoPlayer : GameComponent
 
     private const int Samples = (int)(LookDistance / LookSpacing) + 1;
 
+    /// <summary>The shortest stroke forward a person still draws when the runner has nearly reached what it aims at.</summary>
+    private const float MinimumForward = 0.5f;
+
     /// <summary>Gaps narrower than this many looks are seams between pieces of road, no gaps to bridge.</summary>
     private const int SeamSamples = 3;
     private const float LookHeight = 10f;
@@ -68,6 +71,12 @@ public sealed class AutoPlayer : GameComponent
 
     /// <summary>Whether it taps the screens' buttons; off, it only plays races that something else starts.</summary>
     public bool TapsButtons { get; set; } = true;
+
+    /// <summary>
+    /// A person's limits to play with: set, it acts on each decision only after a reaction time (looking that much
+    /// further ahead to make up for it, as a person anticipates), and draws its strokes with a person's errors.
+    /// </summary>
+    public PlayerModel? Person { get; set; }
 
     /// <summary>Called when a race it played begins (false) and ends (true), with whether the player's runner crossed first.</summary>
     public Action<bool, bool>? RaceChanged { get; set; }
@@ -92,6 +101,19 @@ public sealed class AutoPlayer : GameComponent
     private Button? waitingFor;
     private float waitedFor;
     private float lastTube;
+
+    // A person's decision waiting for its reaction time: the stroke meant, and where the runner stood when it was made.
+    private bool planned;
+    private float plannedIn;
+    private float planForward;
+    private float planShortest;
+    private float planUp;
+    private float planFlat;
+    private float planFromZ;
+
+    // A person's rest mid-stroke: before which of the remaining steps, and for how many frames.
+    private int pauseAtStepsLeft = -1;
+    private int pauseFrames;
 
     // The last stroke's ice runs from where it was pressed to about here: what lies under it needs no new stroke.
     private float strokeFrom = float.PositiveInfinity;
@@ -166,6 +188,7 @@ public sealed class AutoPlayer : GameComponent
             Scene.FindActiveComponents(spikeButtons);
             TubeSpent = 0f;
             coveredUntil = float.NegativeInfinity;
+            planned = false;
             lastTube = ClassWide.RemainingTubeLife;
             RaceChanged?.Invoke(false, false);
         }
@@ -192,6 +215,12 @@ public sealed class AutoPlayer : GameComponent
         if (playing)
         {
             waitingFor = null;
+            if (planned)
+            {
+                KeepPlan();
+                return;
+            }
+
             if (!runner.IsInBonusLevel && runner.HasHittedPlatform)
             {
                 LookAndDraw();
@@ -212,6 +241,13 @@ public sealed class AutoPlayer : GameComponent
         {
             Fingers.Release(0);
             stroking = false;
+            return;
+        }
+
+        if (stepsLeft == pauseAtStepsLeft && pauseFrames > 0)
+        {
+            // A person's finger rests a moment; the stroke goes on from where it stopped.
+            pauseFrames--;
             return;
         }
 
@@ -265,7 +301,7 @@ public sealed class AutoPlayer : GameComponent
                     continue;
                 }
 
-                if (far == Samples || ahead > GapLead)
+                if (far == Samples || ahead > GapLead + Anticipation)
                 {
                     return;
                 }
@@ -278,7 +314,7 @@ public sealed class AutoPlayer : GameComponent
 
             if (hazards[i])
             {
-                if (ahead <= HazardLead)
+                if (ahead <= HazardLead + Anticipation)
                 {
                     // Over all of it: a moving saw's track, a line of fire, a field of spikes.
                     int end = i;
@@ -297,7 +333,7 @@ public sealed class AutoPlayer : GameComponent
             float wall = tops[i] - here;
             if (wall > SmallestWall && i + 1 < Samples && MathF.Abs(tops[i + 1] - tops[i]) < 0.05f)
             {
-                if (ahead <= WallLead)
+                if (ahead <= WallLead + Anticipation)
                 {
                     TryDraw(ahead + 0.5f, ahead + 0.5f, wall + 0.8f);
                 }
@@ -372,11 +408,56 @@ public sealed class AutoPlayer : GameComponent
         return false;
     }
 
+    /// <summary>How much further ahead a person starts to act, to make up for the reaction time it will take.</summary>
+    private float Anticipation => Person is null ? 0f : PlayerModel.ReactionSeconds * RunnerAnimation.RunSpeed * RunnerController.RunMultiplier;
+
     /// <summary>
     /// Draws <paramref name="forward"/> by <paramref name="up"/> units and then <paramref name="flat"/> units level,
-    /// or only as far as <paramref name="shortest"/> when the tube pays for no more; otherwise waits.
+    /// or only as far as <paramref name="shortest"/> when the tube pays for no more; otherwise waits. A person
+    /// first takes its reaction time.
     /// </summary>
     private void TryDraw(float forward, float shortest, float up, float flat = 0f)
+    {
+        if (Person is { } person)
+        {
+            planned = true;
+            plannedIn = person.NextReaction();
+            (planForward, planShortest, planUp, planFlat) = (forward, shortest, up, flat);
+            planFromZ = runner!.Node.Position.Z;
+            return;
+        }
+
+        Draw(forward, shortest, up, flat);
+    }
+
+    /// <summary>
+    /// Counts a person's reaction time down, then draws the stroke it meant: aimed at the same place, so shorter by
+    /// the road the runner ran meanwhile, and with a person's errors of length and angle.
+    /// </summary>
+    private void KeepPlan()
+    {
+        plannedIn -= Time.UnscaledDeltaTime;
+        if (plannedIn > 0f)
+        {
+            return;
+        }
+
+        planned = false;
+        if (runner!.IsInBonusLevel)
+        {
+            return;
+        }
+
+        PlayerModel person = Person!;
+        float ran = runner.Node.Position.Z - planFromZ;
+        float forward = MathF.Max(planForward - ran, MinimumForward);
+        float shortest = MathF.Min(MathF.Max(planShortest - ran, MinimumForward), forward);
+        float length = person.NextLengthFactor();
+        (float turnedForward, float turnedUp) = person.Turn(forward * length, planUp * length);
+        Draw(MathF.Max(turnedForward, MinimumForward), shortest, MathF.Max(turnedUp, 0f), planFlat * length);
+    }
+
+    private void Draw(float forward, float shortest, float up, float flat)
     {
         float perBlock = 0.048f * (pathCreator?.tubeUseMultiplier ?? 1f);
         float usable = UsableTube;
@@ -407,6 +488,9 @@ public sealed class AutoPlayer : GameComponent
         riseStepsLeft = rise;
         stroking = true;
         StrokesDrawn++;
+        (int pauseAt, int frames) = Person?.NextHesitation(steps) ?? (-1, 0);
+        pauseAtStepsLeft = pauseAt < 0 ? -1 : steps - pauseAt;
+        pauseFrames = frames;
     }
 
     private static int StepsFor(float forward, float up) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt((forward * forward) + (up * up)) / StepLength));

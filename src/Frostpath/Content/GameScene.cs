@@ -28,9 +28,11 @@ public static class GameScene
     public const float MinBlockSpacing = 0.3f;
     public const float MaxBlockSpacing = 1f;
 
-    // The tube: a full tube lays 20 blocks (about 20 units at full spacing); standing on road refills it in about 6 s.
+    // The tube: a full tube lays 18 to 20 units of ice, however fast the finger moves: a block pays its whole share
+    // at a brisk stroke's spacing or more, and a closer one in proportion. Standing on road refills it in about 6 s.
     public const float TubeStart = 1f;
     public const float TubeUse = 1f;
+    public const float FullCostSpacing = 0.85f;
     public const float TubeRefill = 0.5f;
     public const float RefillPickup = 0.5f;
 
@@ -145,7 +147,12 @@ public static class GameScene
         RectTransform drawPanel = play.DrawPanel.Node.GetComponent<RectTransform>()!;
         GameScreens.Screens screens = GameScreens.Build(scene, play.Canvas, drawPanel, play.DrawPanel, levels, coins, roads, skins);
         screens.Gameplay.enemyManager = enemies;
+        RaceFraming framing = play.Camera.Node.GetComponent<RaceFraming>()!;
+        framing.enemyManager = enemies;
+        (framing.rivalBoxMin, framing.rivalBoxMax) = ShapeBounds.Local(enemies.prefEnemyRunner!.Node);
         screens.Gameplay.coinManager = coins;
+        screens.Gameplay.raceManager = race;
+        screens.Fail.enemyManager = enemies;
         (ThemeManager themes, _) = GameThemes.Build(scene, levels, play.Runner.Node, roadSets);
         if (reloader is not null)
         {
@@ -247,6 +254,7 @@ public static class GameScene
             targetOffset = StrokeOffset,
             minDistance = MinBlockSpacing,
             maxDistance = MaxBlockSpacing,
+            fullCostDistance = FullCostSpacing,
             positionScaleX = PositionScale,
             positionScaleY = PositionScale,
             tubeStartAmount = TubeStart,
@@ -258,7 +266,7 @@ public static class GameScene
         });
 
         (Canvas canvas, DrawPanelControl drawPanel, CanvasLineRenderer line) = DrawingUi(scene);
-        VirtualCamera camera = FollowCamera(scene, runnerNode);
+        VirtualCamera camera = FollowCamera(scene, runnerNode, pathCreator);
         return new Parts(runner, runnerParts, pathCreator, drawPanel, line, slowMotion, tube, canvas, camera, road, effects);
     }
 
@@ -290,11 +298,17 @@ public static class GameScene
     public const float ZoomOutSpeed = 6f;
     public const float ZoomExtraSpeed = 2f;
 
+    /// <summary>How close along the road the nearest computer runner must be for the view to take it in.</summary>
+    public const float RivalFramingRange = 10f;
+
+    /// <summary>Seconds of running ahead of the runner that the view always shows.</summary>
+    public const float FramedAheadSeconds = 3f;
+
     /// <summary>The view's vertical field of view, widened on narrow screens so at least <see cref="CameraMinHorizontalFov"/> shows across.</summary>
     public const float CameraFov = 50f;
     public const float CameraMinHorizontalFov = 48f;
 
-    private static VirtualCamera FollowCamera(Scene scene, Node runner)
+    private static VirtualCamera FollowCamera(Scene scene, Node runner, DrawPathCreator pathCreator)
     {
         CameraBrain.Of(scene);
         Node node = scene.CreateNode("FollowCamera");
@@ -307,6 +321,23 @@ public static class GameScene
             zoomInTransitionSpeed = ZoomInSpeed,
             zoomOutTransitionSpeed = ZoomOutSpeed,
             zoomInExtraTransitionSpeed = ZoomExtraSpeed,
+        });
+
+        // The computer runners (and the size of theirs) join it once the whole game has made them.
+        (Vector3 boxMin, Vector3 boxMax) = ShapeBounds.Local(runner);
+        node.AddComponent(new RaceFraming
+        {
+            runner = runner,
+            pathCreator = pathCreator,
+            runnerBoxMin = boxMin,
+            runnerBoxMax = boxMax,
+            // Above the drawing panel's top edge, by a little.
+            runnerWindowLow = new Vector2(-0.94f, (2f * DrawPanelHeight) - 1f + 0.05f),
+            rivalRange = RivalFramingRange,
+            rivalFade = 3f,
+            maxPullBack = 14f,
+            easeSeconds = 0.2f,
+            aheadDistance = FramedAheadSeconds * RunnerAnimation.RunSpeed * RunnerController.RunMultiplier,
         });
         return camera;
     }
@@ -321,16 +352,17 @@ public static class GameScene
     public static VirtualCamera RunnerCamera(Node node, Node runner, int priority, float distance = ZoomInDistance) =>
         // From the runner's left and a little behind, so that +z (right on the panel) runs to the screen's right;
         // aimed ahead of and below the runner so it sits left of centre, above the drawing panel, with the road
-        // ahead across the rest of the view.
+        // ahead across the rest of the view. Looking down steeply enough that the panel shows road tops rather than
+        // the roads' dark sides.
         node.AddComponent(new VirtualCamera
         {
             Priority = priority,
             Follow = runner,
             LookAt = runner,
             FollowOffset = new Vector3(0f, 1f, 2f),
-            LookAtOffset = new Vector3(0f, -0.6f, 2.2f),
+            LookAtOffset = new Vector3(0f, -1.5f, 2.2f),
             CameraDistance = distance,
-            FramingPitch = 15f,
+            FramingPitch = 28f,
             FramingYaw = -40f,
             FieldOfView = CameraFov,
             MinHorizontalFieldOfView = CameraMinHorizontalFov,

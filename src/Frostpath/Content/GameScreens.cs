@@ -29,6 +29,9 @@ public static class GameScreens
     private static readonly Vector2 ProgressShown = new(0f, -269f);
     private static readonly Vector2 ProgressHidden = new(0f, 131f);
     private static readonly Vector2 BonusShown = new(0f, -309f);
+
+    /// <summary>Where a cursor stands at the finish, from the progress bar's middle: its right end, where the flag's pole is.</summary>
+    public const float ProgressFinishX = 400f;
     internal static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
     private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
     internal static readonly Color Accent = new(0.2f, 0.6f, 1f);
@@ -36,6 +39,9 @@ public static class GameScreens
     private static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
     private static readonly Color TubeGlass = new(1f, 1f, 1f, 0.3f);
     private static readonly Color NoIceRed = new(1f, 0.42f, 0.36f);
+    private static readonly Color LossRed = new(0.95f, 0.35f, 0.3f);
+    private static readonly Color RivalRed = new(0.92f, 0.4f, 0.32f);
+    private const float FailBarWidth = 760f;
 
     /// <summary>What the rest of the scene wires to.</summary>
     public sealed record Screens(
@@ -75,7 +81,7 @@ public static class GameScreens
         (PanelMenu menu, Button tapToStart) = Menu(root, coins, levels);
         PanelGameplay gameplay = Gameplay(root, drawPanel, drawControl, levels, roads);
         (PanelSuccess success, Button doubleCoins, Button noThanks) = Success(root, levels, coins, skins);
-        (PanelFail fail, Button retry) = Fail(root, levels);
+        (PanelFail fail, Button retry) = Fail(root, levels, coins, roads);
         PanelShop shop = Shop(root, levels, skins);
         PanelNewSkin newSkin = NewSkin(root, levels, skins);
 
@@ -137,6 +143,13 @@ public static class GameScreens
         bar.FillMethod = FillMethod.Horizontal;
         UiImage cursorEnemy = UiBuilder.Image(progress.Node, "CursorEnemy", Centre, new Vector2(-400f, 0f), new Vector2(54f, 54f), new Color(1f, 0.45f, 0.35f), UiSprites.Circle);
         UiImage cursor = UiBuilder.Image(progress.Node, "Cursor", Centre, new Vector2(-400f, 0f), new Vector2(60f, 60f), Color.White, UiSprites.Circle);
+        FinishFlag(progress.Node, new Vector2(ProgressFinishX, 0f));
+
+        // The player's place beside the flag, on a dark pill so it reads over any sky.
+        UiImage placePill = UiBuilder.Image(progress.Node, "Place", Centre, new Vector2(ProgressFinishX + 140f, 0f), new Vector2(140f, 84f), new Color(0.1f, 0.16f, 0.3f, 0.7f), UiSprites.Rounded);
+        Round(placePill, 42f);
+        placePill.RaycastTarget = false;
+        UiText place = Label(placePill.Node, "TxtPlace", Centre, Vector2.Zero, new Vector2(130f, 80f), "1st", 56f, Color.White, bold: true);
 
         // Off the top edge until the bonus part, where it takes the progress bar's place.
         RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", TopCentre, ProgressHidden, new Vector2(800f, 140f));
@@ -156,8 +169,9 @@ public static class GameScreens
             image.RaycastTarget = false;
         }
 
-        // Beside the gauge, on a dark pill so it reads over any sky.
-        UiImage noIce = UiBuilder.Image(panel.Node, "NoIce", new Vector2(0f, 0.62f), new Vector2(300f, 0f), new Vector2(300f, 100f), new Color(0.05f, 0.08f, 0.16f, 0.7f), UiSprites.Rounded);
+        // Below the gauge, just inside the drawing panel's top edge, on a dark pill so it reads over anything: beside
+        // the gauge it lay over the runner's head, and the road ahead runs above the panel at every window shape.
+        UiImage noIce = UiBuilder.Image(panel.Node, "NoIce", new Vector2(0f, GameScene.DrawPanelHeight), new Vector2(190f, -90f), new Vector2(300f, 100f), new Color(0.05f, 0.08f, 0.16f, 0.7f), UiSprites.Rounded);
         Round(noIce, 50f);
         noIce.RaycastTarget = false;
         UiText noIceText = Label(noIce.Node, "TxtNoIce", Centre, Vector2.Zero, new Vector2(300f, 100f), "no ice!", 58f, NoIceRed, bold: true);
@@ -185,13 +199,44 @@ public static class GameScreens
             imgLevelProgressBar = bar,
             imgProgressCursor = cursor.Rect,
             imgProgressCursorEnemy = cursorEnemy.Rect,
-            minXProgressCursorPosition = -400f,
-            maxXProgressCursorPosition = 400f,
+            minXProgressCursorPosition = -ProgressFinishX,
+            maxXProgressCursorPosition = ProgressFinishX,
+            txtPlace = place,
+            leaderPlaceColor = Gold,
+            chaserPlaceColor = Color.White,
             imgTube = liquid,
             roadManager = roads,
             levelManager = levels,
         });
         return gameplay;
+    }
+
+    /// <summary>
+    /// A chequered flag whose pole stands at <paramref name="pole"/> (the bar's finish end), the cloth flying to its
+    /// right, clear of the cursors that run up to the pole.
+    /// </summary>
+    private static void FinishFlag(Node parent, Vector2 pole)
+    {
+        const float cell = 14f;
+        const int columns = 4;
+        const int rows = 3;
+        RectTransform flag = UiBuilder.Element(parent, "FinishFlag", Centre, pole, new Vector2(8f, 84f));
+        var images = new List<UiImage> { UiBuilder.Image(flag.Node, "Pole", Centre, Vector2.Zero, new Vector2(8f, 84f), Color.White) };
+        var cloth = new Vector2(4f + (cell * columns / 2f), 42f - (cell * rows / 2f));
+        images.Add(UiBuilder.Image(flag.Node, "Cloth", Centre, cloth, new Vector2((cell * columns) + 4f, (cell * rows) + 4f), Ink));
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = (row + 1) % 2; column < columns; column += 2)
+            {
+                var at = cloth + new Vector2((column - ((columns - 1) / 2f)) * cell, (((rows - 1) / 2f) - row) * cell);
+                images.Add(UiBuilder.Image(flag.Node, "Check", Centre, at, new Vector2(cell, cell), Color.White));
+            }
+        }
+
+        foreach (UiImage image in images)
+        {
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>The drawing area's edge along its top, a light veil over it and the "draw here" hint on a dark pill.</summary>
@@ -247,16 +292,57 @@ public static class GameScreens
         return (success, doubleCoins, noThanks);
     }
 
-    private static (PanelFail, Button) Fail(Node root, LevelManager levels)
+    private static (PanelFail, Button) Fail(Node root, LevelManager levels, CoinManager coins, RoadManager roads)
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelFail", Vector2.Zero, Vector2.One, Dim);
-        RectTransform card = Card(panel.Node, new Vector2(1000f, 800f));
-        UiText level = Label(card.Node, "TxtLevel", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(900f, 110f), "LEVEL 1", 80f, Ink, bold: true);
-        Label(card.Node, "Failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900f, 130f), "SO CLOSE!", 110f, new Color(0.95f, 0.35f, 0.3f), bold: true);
-        Button retry = UiBuilder.Button(card.Node, "BtnTryAgain", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(600f, 170f), Accent, label: "RETRY", labelSize: 70f);
+        RectTransform card = Card(panel.Node, new Vector2(1000f, 1150f));
+        Node c = card.Node;
+        UiText level = Label(c, "TxtLevel", Centre, new Vector2(0f, 450f), new Vector2(900f, 110f), "LEVEL 1", 80f, Ink, bold: true);
+        UiText title = Label(c, "Failed", Centre, new Vector2(0f, 300f), new Vector2(900f, 130f), PanelFail.FarTitle, 110f, LossRed, bold: true);
+
+        // How far the player got against the winner: the HUD's bar, frozen where the race ended.
+        RectTransform progress = UiBuilder.Element(c, "Progress", Centre, new Vector2(0f, 130f), new Vector2(FailBarWidth, 60f));
+        Round(UiBuilder.Image(progress.Node, "Track", Centre, Vector2.Zero, new Vector2(FailBarWidth, 30f), Ink.WithAlpha(0.15f), UiSprites.Rounded), 15f);
+        UiImage bar = UiBuilder.Image(progress.Node, "Bar", Centre, Vector2.Zero, new Vector2(FailBarWidth, 30f), Accent, UiSprites.Rounded);
+        Round(bar, 15f);
+        bar.FillMethod = FillMethod.Horizontal;
+        UiImage winnerCursor = UiBuilder.Image(progress.Node, "CursorWinner", Centre, Vector2.Zero, new Vector2(50f, 50f), RivalRed, UiSprites.Circle);
+        UiImage playerCursor = UiBuilder.Image(progress.Node, "CursorPlayer", Centre, Vector2.Zero, new Vector2(56f, 56f), Accent, UiSprites.Circle);
+        UiText playerShare = Label(c, "TxtPlayerShare", Centre, new Vector2(-200f, 50f), new Vector2(400f, 70f), "you 0%", 52f, Accent, bold: true);
+        UiText winnerShare = Label(c, "TxtWinnerShare", Centre, new Vector2(200f, 50f), new Vector2(400f, 70f), "winner 100%", 52f, RivalRed, bold: true);
+
+        // What a lost attempt keeps in the level's earnings, so the wallet's total is not read as coins lost.
+        RectTransform carried = UiBuilder.Element(c, "CarriedCoins", Centre, new Vector2(0f, -80f), new Vector2(900f, 90f));
+        // The coin leads the line; the text starts just after it, so the pair stays together whatever the amount.
+        UiImage coin = UiBuilder.Image(carried.Node, "Coin", Centre, new Vector2(-330f, 0f), new Vector2(64f, 64f), Gold, UiSprites.Circle);
+        UiText carriedText = Label(carried.Node, "TxtCarried", Centre, new Vector2(120f, 0f), new Vector2(800f, 80f), PanelFail.CarriedCoinsText(0), 48f, Ink);
+        carriedText.HorizontalAlignment = HorizontalAlignment.Left;
+        foreach (UiImage image in new[] { bar, winnerCursor, playerCursor, coin })
+        {
+            image.RaycastTarget = false;
+        }
+
+        Button retry = UiBuilder.Button(c, "BtnTryAgain", Centre, new Vector2(0f, -370f), new Vector2(600f, 170f), Accent, label: "RETRY", labelSize: 70f);
         Round(retry.TargetImage!, 50f);
         retry.Node.AddComponent<BtnTryAgain>();
-        return (panel.Node.AddComponent(new PanelFail { levelManager = levels, txtLevel = level }), retry);
+        PanelFail fail = panel.Node.AddComponent(new PanelFail
+        {
+            levelManager = levels,
+            txtLevel = level,
+            roadManager = roads,
+            coinManager = coins,
+            txtTitle = title,
+            txtPlayerShare = playerShare,
+            txtWinnerShare = winnerShare,
+            imgProgressBar = bar,
+            imgPlayerCursor = playerCursor.Rect,
+            imgWinnerCursor = winnerCursor.Rect,
+            minXCursorPosition = -FailBarWidth / 2f,
+            maxXCursorPosition = FailBarWidth / 2f,
+            carriedCoins = carried.Node,
+            txtCarriedCoins = carriedText,
+        });
+        return (fail, retry);
     }
 
     /// <summary>

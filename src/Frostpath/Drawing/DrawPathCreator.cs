@@ -40,6 +40,13 @@ public class DrawPathCreator : ScriptBase
     public Vector3 targetOffset;
     public float minDistance;
     public float maxDistance = 1f;
+
+    /// <summary>
+    /// A block laid this far or further from the last pays the whole share; a closer one pays in proportion, so a slow
+    /// finger, which lays a block at every small step, pays for the length of ice and not for the number of blocks.
+    /// 0: every block pays the whole share.
+    /// </summary>
+    public float fullCostDistance;
     public float positionScaleX = 0.01f;
     public float positionScaleY = 0.01f;
     public float tubeStartAmount;
@@ -220,14 +227,14 @@ public class DrawPathCreator : ScriptBase
                 return;
             }
 
-            TubeLife = MathF.Max(TubeLife - (BlockCost * tubeUseMultiplier), 0f);
+            bool repeats = distance > maxDistance;
+            TubeLife = MathF.Max(TubeLife - (BlockCost * tubeUseMultiplier * CostShare(repeats ? maxDistance : distance)), 0f);
             if (TubeLife <= 0f)
             {
                 return;
             }
 
             Vector3 direction = distance > 0f ? (worldPosition - lastCreationPosition) / distance : Vector3.UnitZ;
-            bool repeats = distance > maxDistance;
             Vector3 place = repeats ? lastCreationPosition + (direction * maxDistance) : worldPosition;
             Quaternion facing = Rotations.LookRotation(direction, Vector3.UnitY);
 
@@ -263,6 +270,9 @@ public class DrawPathCreator : ScriptBase
             }
         }
     }
+
+    /// <summary>The share of a block's cost that a block <paramref name="spacing"/> from the last one pays.</summary>
+    public float CostShare(float spacing) => fullCostDistance > 0f && spacing < fullCostDistance ? spacing / fullCostDistance : 1f;
 
     /// <summary>
     /// Copies, before play, every block the pool can ever need (poolSize + 1 of each template, the template still

@@ -13,6 +13,9 @@ public class LevelRoadPath : Component
 
     public MainRoad? playerMainRoad;
     public int numberOfEnemies;
+
+    /// <summary>The computer runners' pace on this road, as a share of their usual run.</summary>
+    public float rivalPace = 1f;
     public Node? finish;
 
     private readonly List<MainRoad> enemyRoads = [];

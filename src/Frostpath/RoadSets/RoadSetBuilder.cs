@@ -112,6 +112,7 @@ public static class RoadSetBuilder
         root.AddComponent(new LevelRoadPath
         {
             numberOfEnemies = definition.NumberOfEnemies,
+            rivalPace = definition.RivalPace,
             finish = finish,
             playerMainRoad = roadNode.GetComponent<MainRoad>(),
         });

@@ -12,7 +12,8 @@ public sealed record RoadSetDefinition(
     RoadStart Start,
     float FinishZ,
     IReadOnlyList<RoadElement> Elements,
-    IReadOnlyList<RoadBonusPlatform> BonusPlatforms)
+    IReadOnlyList<RoadBonusPlatform> BonusPlatforms,
+    float RivalPace = 1f)
 {
     /// <summary>Ends of platforms this close together meet: no gap opens between them.</summary>
     public const float Tolerance = 1e-3f;
@@ -20,6 +21,11 @@ public sealed record RoadSetDefinition(
     public const int FormatVersion = 1;
 
     public const int MaxEnemies = 4;
+
+    /// <summary>The computer runners' pace, as a share of their usual run: slower for a gentle level, faster for a hard one.</summary>
+    public const float MinRivalPace = 0.5f;
+
+    public const float MaxRivalPace = 1.5f;
 
     public const int MaxMultiplier = 25;
 

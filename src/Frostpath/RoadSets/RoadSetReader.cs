@@ -17,7 +17,7 @@ internal static class RoadSetReader
     /// <summary>Where an editor finds the format's schema; the game only checks that it is text.</summary>
     public const string SchemaField = "$schema";
 
-    private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "road", "bonus", SchemaField];
+    private static readonly string[] RootFields = ["format", "name", "numberOfEnemies", "rivalPace", "road", "bonus", SchemaField];
     private static readonly string[] RoadFields = ["start", "finish", "elements"];
     private static readonly string[] StartFields = ["z", "top"];
     private static readonly string[] FinishFields = ["z"];
@@ -99,6 +99,12 @@ internal static class RoadSetReader
             throw root.Fail("numberOfEnemies", $"must be between 0 and {RoadSetDefinition.MaxEnemies}, got {enemies}");
         }
 
+        float pace = root.Number("rivalPace", 1f);
+        if (!(pace >= RoadSetDefinition.MinRivalPace && pace <= RoadSetDefinition.MaxRivalPace))
+        {
+            throw root.Fail("rivalPace", $"must be from {RoadSetJsonObject.Format(RoadSetDefinition.MinRivalPace)} to {RoadSetJsonObject.Format(RoadSetDefinition.MaxRivalPace)}, got {RoadSetJsonObject.Format(pace)}");
+        }
+
         RoadSetJsonObject road = root.Child("road", RoadFields);
         RoadSetJsonObject startObject = road.Child("start", StartFields);
         float startZ = startObject.Number("z");
@@ -117,7 +123,7 @@ internal static class RoadSetReader
             bonusPlatforms.Add(ReadBonusPlatform(RoadSetJsonObject.Open(entry, fileName, path, BonusPlatformFields)));
         }
 
-        return RoadSetChecks.Check(fileName, name, enemies, startZ, startTop, finishZ, elements, bonusPlatforms);
+        return RoadSetChecks.Check(fileName, name, enemies, startZ, startTop, finishZ, elements, bonusPlatforms) with { RivalPace = pace };
     }
 
     private static string ReadName(RoadSetJsonObject root, string fileName)

@@ -76,7 +76,7 @@ public class EnemyManager : ScriptBase
         {
             Vector3 start = road.StartPosition;
             EnemyRunner runner = Scene.Instantiate(prefEnemyRunner.Node, start, Quaternion.Identity).GetComponent<EnemyRunner>()!;
-            runner.Init(roads.finish, start);
+            runner.Init(roads.finish, start, roads.rivalPace);
             enemyRunners.Add(runner);
         }
 

@@ -113,10 +113,12 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
         }
     }
 
-    public void Init(Node? newFinish, Vector3 newStartPosition)
+    /// <summary>Its road's finish and start, and its pace there as a share of its usual run.</summary>
+    public void Init(Node? newFinish, Vector3 newStartPosition, float pace = 1f)
     {
         finish = newFinish;
         startPosition = newStartPosition;
+        animator?.SetFloat(RunnerAnimatorParameters.RunMultiplier, RunMultiplier * pace);
         RandomSkin();
     }
 

@@ -6,7 +6,8 @@ namespace Frostpath.Runners;
 /// <summary>
 /// While a level is raced, puts the crown on whichever of the player's runner and the first computer runner has
 /// covered more of its road. The crown changes hands only when one overtakes the other: on equal shares (both at
-/// their start, for one) it stays where it is. It stops at the first crossing of the finish.
+/// their start, for one) it stays where it is. It also keeps the player's place among all the runners. Both stop at
+/// the first crossing of the finish, so the place shown then is the final one.
 /// </summary>
 public class RaceManager : GameComponent
 {
@@ -18,6 +19,7 @@ public class RaceManager : GameComponent
     private readonly Action<object?> onLevelBegin;
     private bool isPlaying;
     private bool isPlayerFirst;
+    private int playerPlace = 1;
 
     // Nobody wears the crown when a level starts (the player's runner takes its own off, computer runners are new).
     private bool crownGiven;
@@ -31,6 +33,9 @@ public class RaceManager : GameComponent
     public bool IsPlaying => isPlaying;
 
     public bool IsPlayerFirst => isPlayerFirst;
+
+    /// <summary>The player's place in the race, 1 for the lead: one more than the computer runners further along their roads.</summary>
+    public int PlayerPlace => playerPlace;
 
     protected override void OnEnable()
     {
@@ -52,6 +57,7 @@ public class RaceManager : GameComponent
         }
 
         float p = roadManager?.GetRoadPassAmount() ?? 0f;
+        UpdatePlace(p);
         float e = enemyManager?.GetRoadPassAmount() ?? -1f;
         if (e < 0f)
         {
@@ -74,11 +80,38 @@ public class RaceManager : GameComponent
         }
     }
 
-    private void OnReachedBonus(object? obj) => isPlaying = false;
+    private void UpdatePlace(float player)
+    {
+        int ahead = 0;
+        IReadOnlyList<EnemyRunner>? enemies = enemyManager?.EnemyRunners;
+        for (int i = 0; enemies is not null && i < enemies.Count; i++)
+        {
+            // Level with the player counts as behind, as it does for the crown.
+            ahead += enemies[i].GetCompleteRate > player ? 1 : 0;
+        }
+
+        playerPlace = ahead + 1;
+    }
+
+    private void OnReachedBonus(object? obj)
+    {
+        isPlaying = false;
+
+        // Whoever crossed first is first, even in a frame where the shares have not caught up.
+        if (obj is true)
+        {
+            playerPlace = 1;
+        }
+        else if (obj is false && playerPlace == 1)
+        {
+            playerPlace = 2;
+        }
+    }
 
     private void OnLevelBegin(object? obj)
     {
         isPlaying = true;
         crownGiven = false;
+        playerPlace = 1;
     }
 }

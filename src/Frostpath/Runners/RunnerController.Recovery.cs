@@ -5,8 +5,10 @@ namespace Frostpath.Runners;
 /// block below the surface, across a cracked piece thinner than it is tall) is set back on top of that road, or out
 /// of the side of a wall too high to step onto: left there, the solver pushes it out through whichever face is
 /// nearest, the bottom or a side as often as the top, or holds it at the seam between two road boxes. A runner
-/// that falls below every road, or gets no further for several seconds, goes back to the check point behind it as a
-/// catcher would send it; in the bonus section either one ends the run, as the section's end marker would.
+/// that falls below every road, or gets no further for several seconds without standing on road or ice, goes back
+/// to the check point behind it as a catcher would send it; one that stands (at a wall's foot) waits for the
+/// player's next ramp, since a near miss must not cost the player ground. In the bonus section either one ends
+/// the run, as the section's end marker would.
 /// </summary>
 public partial class RunnerController
 {
@@ -23,7 +25,9 @@ public partial class RunnerController
 
     private void KeepInPlay()
     {
-        if (!sensing!.KeepInPlay(isPlaying && !reachedMaxBonus))
+        // In the race the player's runner waits wherever it stands for the player's next stroke; in the bonus run
+        // nobody draws, so getting no further ends the run.
+        if (!sensing!.KeepInPlay(isPlaying && !reachedMaxBonus, waitsStanding: !isInBonusLevel))
         {
             return;
         }

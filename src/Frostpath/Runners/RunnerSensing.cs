@@ -35,6 +35,20 @@ public sealed class RunnerSensing
     /// <summary>How high a step ahead may be for a hop onto it; a road the body is in from its side within this reach is stepped onto too.</summary>
     private const float StepReach = 0.85f;
 
+    /// <summary>A top this far above the feet is a step to hop onto from the road; from the air, a top down to <see cref="LipBelow"/> under the feet is.</summary>
+    private const float LowestHop = 0.45f;
+
+    private const float LipBelow = 0.05f;
+
+    /// <summary>How far behind the feet road is looked for, to tell a seam from a lip.</summary>
+    private const float SeamLook = 0.25f;
+
+    /// <summary>Rising faster than this, the runner is already on its way up a hop.</summary>
+    private const float HopUnderWay = 0.5f;
+
+    /// <summary>A runner stands when road or ice lies this close under its feet.</summary>
+    private const float StandingDepth = 0.25f;
+
     /// <summary>Set out of one road, the body may be in another (a higher box beside a piece): a few rounds in one step.</summary>
     private const int MostLifts = 3;
 
@@ -190,9 +204,11 @@ public sealed class RunnerSensing
     /// <summary>
     /// Before the sensing step: lifts the body out of road, and with <paramref name="watching"/> counts the stall.
     /// True when the runner is lost (below the world or stuck) and its owner must send it back. A held body (a
-    /// stroke's start, a jump back) is left alone and its time does not count.
+    /// stroke's start, a jump back) is left alone and its time does not count. With <paramref name="waitsStanding"/>
+    /// a runner that stands on road or ice (at a wall's foot, say) is never stuck: its player can always draw the
+    /// next ramp, since the tube fills again on the road, so only a runner in the air or lost below is sent back.
     /// </summary>
-    public bool KeepInPlay(bool watching)
+    public bool KeepInPlay(bool watching, bool waitsStanding = false)
     {
         if (isJumping)
         {
@@ -229,9 +245,20 @@ public sealed class RunnerSensing
             return false;
         }
 
+        if (Node.Position.Y >= fallFloor && waitsStanding && IsStanding())
+        {
+            // Counted again from here: a runner that leaves its stand and hangs has its own few seconds.
+            stalledSeconds = 0f;
+            return false;
+        }
+
         stalledSeconds = 0f;
         return true;
     }
+
+    /// <summary>Road or ice just under the feet.</summary>
+    private bool IsStanding() =>
+        Raycast(Node.Position + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, 0.2f + StandingDepth, PlatformMask | IceMask, out _);
 
     /// <summary>The last check point on the runner's own road that it has reached, or <paramref name="startPosition"/> when it has reached none.</summary>
     public Vector3 CheckPointBehind(Vector3 startPosition)
@@ -277,7 +304,7 @@ public sealed class RunnerSensing
         Vector3 origin = Node.Position + (Node.Forward * 0.2f) + (Node.Up * 0.4f);
         if (Raycast(origin, -Node.Up, 10f, IceMask, out RaycastHit hit))
         {
-            if (HasPlatformInfrontOfPlayer())
+            if (HasPlatformInfrontOfPlayer(lowLip: false))
             {
                 return true;
             }
@@ -307,6 +334,7 @@ public sealed class RunnerSensing
 
     private void CheckPlatform()
     {
+        bool wasOnRoad = hasHittedPlatform;
         hasHittedPlatform = Raycast(Node.Position + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, 0.8f, PlatformMask, out _);
         if (hasHittedPlatform)
         {
@@ -324,7 +352,9 @@ public sealed class RunnerSensing
             return;
         }
 
-        if (HasPlatformInfrontOfPlayer())
+        // A lip is for a runner that has been in the air a step already and is not rising from a hop: one that has
+        // just left the road is crossing a seam between two pieces, or stepping off an edge.
+        if (HasPlatformInfrontOfPlayer(lowLip: !wasOnRoad && rb is { Velocity.Y: <= HopUnderWay }))
         {
             return;
         }
@@ -333,9 +363,22 @@ public sealed class RunnerSensing
         fallCheck = false;
     }
 
-    private bool HasPlatformInfrontOfPlayer()
+    /// <summary>
+    /// A step ahead to hop onto: road whose top is <see cref="LowestHop"/> to <see cref="StepReach"/> above the feet,
+    /// or with <paramref name="lowLip"/> any top from just below the feet up to that reach: a lip a runner in the air
+    /// would otherwise hang on with its feet under the edge, its front on the corner and its run spent.
+    /// </summary>
+    private bool HasPlatformInfrontOfPlayer(bool lowLip)
     {
-        if (!Raycast(Node.Position + new Vector3(0f, StepReach, 0.5f), -Vector3.UnitY, 0.4f, PlatformMask, out _))
+        Vector3 at = Node.Position;
+        float reach = lowLip ? StepReach + LipBelow : StepReach - LowestHop;
+        if (!Raycast(at + new Vector3(0f, StepReach, 0.5f), -Vector3.UnitY, reach, PlatformMask, out RaycastHit lip))
+        {
+            return false;
+        }
+
+        // Road just behind and under the feet: a seam between two pieces, which the runner runs across.
+        if (lip.Point.Y < at.Y + LowestHop && physics.OverlapPoint(at + new Vector3(0f, -LipBelow, -SeamLook), PlatformMask, out _))
         {
             return false;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Drawing;
 using Frostpath.Economy;
+using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Ui;
 using Frostpath.Level;
 using Frostpath.Runners;
@@ -10,8 +11,8 @@ using Frostpath.Runners;
 namespace Frostpath.Ui;
 
 /// <summary>
-/// The display while a level is played: level number, coins earned, race progress and the tube gauge.
-/// Showing it switches drawing on; hiding it switches drawing off.
+/// The display while a level is played: level number, coins earned, race progress up to a finish flag with the
+/// player's place beside it, and the tube gauge. Showing it switches drawing on; hiding it switches drawing off.
 /// </summary>
 public class PanelGameplay : BasePanel
 {
@@ -34,9 +35,18 @@ public class PanelGameplay : BasePanel
     public EnemyManager? enemyManager;
     public LevelManager? levelManager;
     public CoinManager? coinManager;
+    public RaceManager? raceManager;
+    public Text? txtPlace;
+    public Color leaderPlaceColor = Color.White;
+    public Color chaserPlaceColor = Color.White;
+
+    // Made once: the place changes during a race and its text must not cost a string each time. A road set holds
+    // at most four computer runners, so five places.
+    private readonly string[] placeTexts = ["1st", "2nd", "3rd", "4th", "5th"];
 
     private readonly Action<object?> onCurrentCoinAmountUpdated;
     private readonly Action<object?> onReachBonusPart;
+    private int shownPlace;
 
     public PanelGameplay()
     {
@@ -93,6 +103,8 @@ public class PanelGameplay : BasePanel
         }
 
         SetProgressUI(0f, 0f);
+        shownPlace = 0;
+        ShowPlace(1);
     }
 
     protected override void OnDisable()
@@ -107,6 +119,21 @@ public class PanelGameplay : BasePanel
         // The first computer runner's share; negative (its cursor hidden) when the level has none.
         SetProgressUI(roadManager?.GetRoadPassAmount() ?? 0f, enemyManager?.GetRoadPassAmount() ?? -1f);
         SetTubeAmount(ClassWide.RemainingTubeLife);
+        ShowPlace(raceManager?.PlayerPlace ?? 1);
+    }
+
+    /// <summary>Shows the player's place, 1 for the lead; the label changes only when the place does.</summary>
+    public void ShowPlace(int place)
+    {
+        place = Math.Clamp(place, 1, placeTexts.Length);
+        if (place == shownPlace || txtPlace is null)
+        {
+            return;
+        }
+
+        shownPlace = place;
+        txtPlace.Value = placeTexts[place - 1];
+        txtPlace.Color = place == 1 ? leaderPlaceColor : chaserPlaceColor;
     }
 
     private void PlaceCursor(RectTransform? cursor, float amount)

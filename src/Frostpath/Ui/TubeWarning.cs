@@ -9,7 +9,7 @@ namespace Frostpath.Ui;
 /// <summary>
 /// Says so when the tube is empty. The gauge's glass turns red and pulses while too little is left for one
 /// block, and a stroke that the empty tube refuses (at its start, or when the tube runs dry during it) shakes
-/// the gauge and shows a short message beside it, which fades after a moment. Runs on real time, so slow
+/// the gauge and shows a short message below it, which fades after a moment. Runs on real time, so slow
 /// motion under the finger does not stretch it.
 /// </summary>
 public class TubeWarning : GameComponent

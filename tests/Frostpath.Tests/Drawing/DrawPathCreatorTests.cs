@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostpath.Base;
+using Frostpath.Content;
 using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.Obstacles;
@@ -9,8 +10,13 @@ namespace Frostpath.Tests.Drawing;
 
 public sealed class DrawPathCreatorTests : SliceTestBase
 {
-    // Counting tests need a tube that only placements change; the refill test turns it back on.
-    public DrawPathCreatorTests() => Creator.tubeRefillMultiplier = 0f;
+    // Counting tests need a tube that only placements change, each a whole share; the refill test turns refilling
+    // back on, and the pace test the shipped cost by length.
+    public DrawPathCreatorTests()
+    {
+        Creator.tubeRefillMultiplier = 0f;
+        Creator.fullCostDistance = 0f;
+    }
 
     [Fact]
     public void A_stroke_lays_blocks_spends_the_tube_and_raises_the_path_events_in_order()
@@ -62,6 +68,27 @@ public sealed class DrawPathCreatorTests : SliceTestBase
         // The 21st attempt emptied the tube; the next hold ended the stroke, and later holds of the finger do nothing.
         Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
         Assert.Equal(20, Recorder.CountOf(EventName.PathCreateUpdate));
+    }
+
+    [Fact]
+    public void With_the_shipped_cost_a_slow_finger_pays_for_the_length_of_ice_as_a_brisk_one_does()
+    {
+        Creator.fullCostDistance = GameScene.FullCostSpacing;
+        BeginLevel();
+
+        // Six units of ice at a crawl (a block at each 0.3 units), at half a unit a frame and at a brisk 0.9.
+        float[] spent = new float[3];
+        float[] pace = [30f, 50f, 90f];
+        for (int i = 0; i < pace.Length; i++)
+        {
+            ClassWide.RemainingTubeLife = 1f;
+            Stroke(new Vector2(100f, 400f), (int)(600f / pace[i]), new Vector2(pace[i], 0f));
+            spent[i] = 1f - ClassWide.RemainingTubeLife;
+        }
+
+        // Whole shares per block would make the crawl cost 20 blocks, nearly the whole tube.
+        Assert.All(spent, s => Assert.InRange(s, 0.28f, 0.36f));
+        Assert.InRange(spent.Max() - spent.Min(), 0f, 0.06f);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Frostpath.Engine.Scenes;
 using Frostpath.Level;
 using Frostpath.RoadSets;
 
@@ -37,7 +38,7 @@ public sealed class RoadSetLoaderTests : IDisposable
 
         // Fields: missing, unknown, of the wrong type, duplicated.
         { "no enemy count", RoadSet(head: "\"format\": 1"), "missing field \"numberOfEnemies\"" },
-        { "typo at the top", RoadSet(head: Head + ", \"bonsu\": {}"), "unknown field \"bonsu\" (known fields: format, name, numberOfEnemies, road, bonus, $schema)" },
+        { "typo at the top", RoadSet(head: Head + ", \"bonsu\": {}"), "unknown field \"bonsu\" (known fields: format, name, numberOfEnemies, rivalPace, road, bonus, $schema)" },
         { "typo in a platform", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"tpo\": 0 }"]), ": road.elements[0]: unknown field \"tpo\"" },
         { "field twice", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40, \"top\": 0, \"top\": 1 }"]), ": road.elements[0]: field \"top\" appears twice" },
         { "missing top", RoadSet(elements: ["{ \"kind\": \"platform\", \"from\": -4, \"to\": 40 }"]), ": road.elements[0]: missing field \"top\"" },
@@ -56,6 +57,9 @@ public sealed class RoadSetLoaderTests : IDisposable
         // Values out of range.
         { "too many enemies", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": 5"), ": numberOfEnemies: must be between 0 and 4, got 5" },
         { "negative enemies", RoadSet(head: "\"format\": 1, \"numberOfEnemies\": -1"), ": numberOfEnemies: must be between 0 and 4, got -1" },
+        { "rivals too slow", RoadSet(head: Head + ", \"rivalPace\": 0.4"), ": rivalPace: must be from 0.5 to 1.5, got 0.4" },
+        { "rivals too fast", RoadSet(head: Head + ", \"rivalPace\": 1.6"), ": rivalPace: must be from 0.5 to 1.5, got 1.6" },
+        { "rivals' pace as text", RoadSet(head: Head + ", \"rivalPace\": \"fast\""), ": rivalPace: must be a number, got the string \"fast\"" },
         { "zero-length platform", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 20, \"to\": 20, \"top\": 1 }"]), ": road.elements[3]: \"to\" (20) must be greater than \"from\" (20)" },
         { "backwards tutorial", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"tutorial\", \"from\": 6, \"to\": 4 }"]), ": road.elements[3]: \"to\" (4) must be greater than \"from\" (6)" },
         { "negative width", RoadSet(elements: [.. ValidElements, "{ \"kind\": \"platform\", \"from\": 20, \"to\": 22, \"top\": 1, \"width\": -1 }"]), ": road.elements[3].width: must be greater than 0, got -1" },
@@ -225,6 +229,18 @@ public sealed class RoadSetLoaderTests : IDisposable
             head: "// two runners in all\n\"format\": 1, \"numberOfEnemies\": 1",
             bonus: "\"platforms\": [ { \"multiplier\": 25, \"from\": 40, \"to\": 44, \"top\": 0, }, ], /* the end */");
         Assert.Equal(1, RoadSetLoader.Parse(json, "level-01.json").NumberOfEnemies);
+    }
+
+    [Theory]
+    [InlineData("", 1f)]
+    [InlineData(", \"rivalPace\": 0.5", 0.5f)]
+    [InlineData(", \"rivalPace\": 1.25", 1.25f)]
+    public void The_rivals_pace_is_read_and_reaches_the_road(string field, float pace)
+    {
+        var scene = new Scene();
+        RoadSetDefinition road = RoadSetLoader.Parse(RoadSet(head: Head + field), "level-01.json");
+        Assert.Equal(pace, road.RivalPace);
+        Assert.Equal(pace, RoadSetLoader.BuildTemplate(scene, road).GetComponent<LevelRoadPath>()!.rivalPace);
     }
 
     [Fact]

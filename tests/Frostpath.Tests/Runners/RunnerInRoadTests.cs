@@ -63,6 +63,9 @@ public sealed class RunnerInRoadTests : RoadSetTestBase
 
         DrawDown();
         Host.Step(60);
+
+        // The short stroke costs little; half a tube leaves room to see the refill.
+        ClassWide.RemainingTubeLife = 0.5f;
         float tube = ClassWide.RemainingTubeLife;
         Host.Step(60);
 

@@ -76,10 +76,13 @@ public sealed class RunnerSensingTests : GameTestBase
     [Theory]
     [InlineData(0.6f, true)]
     [InlineData(0.9f, false)]
-    [InlineData(0.4f, false)]
-    public void A_step_between_045_and_085_above_half_a_unit_ahead_starts_a_hop(float stepTop, bool hops)
+    [InlineData(0.4f, true)]
+    [InlineData(0.02f, true)]
+    [InlineData(-0.1f, false)]
+    public void A_lip_up_to_085_above_half_a_unit_ahead_starts_a_hop_from_the_air(float stepTop, bool hops)
     {
-        // Nothing under the feet (off a road's edge, or leaving ice): the step ray decides.
+        // Nothing under the feet (off a road's edge, or leaving ice): the step ray decides. A lip at the feet is
+        // one the runner would hang on with its front on the corner.
         Road(stepTop, 0.45f, 5f);
         Host.Step();
         if (!hops)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Engine.Physics;
 using Frostpath.Engine.Scenes;
 using Frostpath.Platform;
 using Frostpath.RoadSets;
@@ -49,6 +50,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     private int framesStill;
     private float stillZ;
     private long framesPlayed;
+    private StallTally stalls = new();
 
     protected RandomPlayTests(ITestOutputHelper output) => this.output = output;
 
@@ -78,6 +80,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
         Host.Step();
 
         int wins = 0;
+        stalls = new StallTally();
         for (int round = 0; round < Rounds; round++)
         {
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
@@ -86,6 +89,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Tap(Game.Screens.TapToStart);
             Assert.True(Runner.IsPlaying, $"round {round}: not started");
             ResetWatch();
+            stalls.BeginRace();
 
             int crossings = Recorder.CountOf(EventName.ReachBonusPart);
             finger.PlayUntil(() => Recorder.CountOf(EventName.ReachBonusPart) > crossings, RaceFrames);
@@ -113,7 +117,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Assert.True(Host.RunUntil(() => !AdManager.IsShowing, 60 * 10), $"round {round}: the advertisement stays");
         }
 
-        output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"{road.Name}: {Rounds} levels ({wins} won), {framesPlayed} frames of play, {clock.Elapsed.TotalSeconds:F1} s; runners lost {stalls.Summary()}");
     }
 
     private void Step(int frames)
@@ -123,8 +127,31 @@ public abstract class RandomPlayTests : GameLoopTestBase
             Host.Step();
             framesPlayed++;
             Check();
+            ObserveStalls();
         }
     }
+
+    private void ObserveStalls()
+    {
+        double time = Scene.Time.TimeAsDouble;
+        if (Runner.IsPlaying && !Runner.IsInBonusLevel)
+        {
+            Vector3 at = Runner.Node.Position;
+            stalls.Observe(Runner.Sensing, at.Z, Runner.Body is { IsKinematic: false }, Standing(at), time, RunnerAnimation.RunSpeed * RunnerController.RunMultiplier);
+        }
+
+        foreach (EnemyRunner enemy in Enemies)
+        {
+            if (enemy.IsPlaying)
+            {
+                Vector3 at = enemy.Node.Position;
+                stalls.Observe(enemy.Sensing, at.Z, enemy.Body is { IsKinematic: false }, Standing(at), time, RunnerAnimation.RunSpeed * EnemyRunner.RunMultiplier * road.RivalPace);
+            }
+        }
+    }
+
+    private bool Standing(Vector3 feet) =>
+        PhysicsWorld.Of(Scene).Raycast(feet + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, 0.45f, (1 << GameLayers.Platform) | (1 << GameLayers.IceModel), out _);
 
     private void ResetWatch()
     {

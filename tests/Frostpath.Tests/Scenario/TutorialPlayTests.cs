@@ -74,6 +74,51 @@ public sealed class TutorialPlayTests : GameLoopTestBase
         Assert.True(setBack < 0.5f, $"sent back {setBack} from z={furthest}");
     }
 
+    /// <summary>
+    /// The first hint's stroke, drawn through the screen at a crawl, at the hand's own pace (its 860 units in about 80
+    /// frames), at a brisk swipe, and a little short and uneven, as a new player copies it: it takes no more than 60% of
+    /// the tube, and it still carries the runner over the gap.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 1f, 0f)]
+    [InlineData(10.7f, 1f, 0f)]
+    [InlineData(StepPixels, 1f, 0f)]
+    [InlineData(14f, 0.85f, 30f)]
+    public void The_first_hints_stroke_takes_at_most_sixty_percent_of_the_tube_at_any_pace(float stepPixels, float reach, float wobble)
+    {
+        RoadSetDefinition level = Definitions[0];
+        Tap(Game.Screens.TapToStart);
+        Assert.True(Host.RunUntil(() => tutorial.IsInTutorialMode, 60 * 20));
+        Host.Step(30);
+        TutorialHand hand = tutorial.tutorial!.GetComponentInChildren<TutorialHand>()!;
+        Assert.Equal(TutorialHints.StraightStroke, hand.points);
+
+        float full = ClassWide.RemainingTubeLife;
+        float lowest = full;
+        Vector2 from = ToScreen(hand, hand.PointAt(0f));
+        Vector2 to = ToScreen(hand, hand.PointAt(reach));
+        int steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / stepPixels);
+        Host.Touches.Press(0, from);
+        Host.Step();
+        for (int s = 1; s <= steps; s++)
+        {
+            float t = s / (float)steps;
+            Host.Touches.Move(0, Vector2.Lerp(from, to, t) + new Vector2(0f, wobble * MathF.Sin(t * 7f)));
+            Host.Step();
+            lowest = MathF.Min(lowest, ClassWide.RemainingTubeLife);
+        }
+
+        Host.Touches.Release(0);
+        Host.Step();
+        Assert.Equal(1f, full);
+        Assert.True(full - lowest <= 0.6f, $"the stroke took {full - lowest:P0} of the tube");
+
+        float gapEnd = level.Gaps()[0].To;
+        float lowestY = float.MaxValue;
+        Assert.True(Host.RunUntil(() => (lowestY = MathF.Min(lowestY, Runner.Node.Position.Y)) < -1f || Runner.Node.Position.Z > gapEnd + 1f, 60 * 10));
+        Assert.True(lowestY > level.LowestTop - 0.5f, $"fell to y={lowestY}");
+    }
+
     [Fact]
     public void A_hint_never_blocks_the_drawing_panel()
     {
