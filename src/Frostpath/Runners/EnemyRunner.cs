@@ -40,6 +40,9 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
 
     public const float MaxStep = 3f;
 
+    /// <summary>A hazard longer than this along the road is a field, whose far end a line must reach past.</summary>
+    public const float LongHazard = 2f;
+
     /// <summary>After starting an ice line the look-ahead is off this many scaled seconds.</summary>
     public const float DrawPause = 3f;
 
@@ -239,6 +242,17 @@ public class EnemyRunner : GameComponent, ITargetable, IAnimatorIK
                 // Judged by how high the hazard strikes: the strip the ray met lies flush with the road, so a runner
                 // a hair above the road would take it for a drop and run a level line into the blade.
                 hitPoint.Y = sight.Top + HazardClearance;
+
+                // And by how far it reaches: a line begun too soon ends over a long field and drops the runner into
+                // it, so it waits until the line's top runs out past the field's far end. A short hazard (a blade on
+                // its track) is climbed over at once: begun later, the line would meet it lower.
+                if (obstacle.Collider.TryGetWorldBounds(out Vector3 near, out Vector3 far)
+                    && far.Z - near.Z > LongHazard
+                    && node.Position.Z + EnemyIceLineTemplates.ClimbEnd < far.Z + HazardClearance)
+                {
+                    hitPoint = default;
+                    return false;
+                }
             }
 
             return true;

@@ -1,4 +1,3 @@
-using Frostpath.RoadSets;
 using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Autoplay;
@@ -11,7 +10,7 @@ public sealed class LevelsDocumentTests
     {
         string repository = LevelsReport.FindRepository(AppContext.BaseDirectory)!;
         string onDisk = File.ReadAllText(Path.Combine(repository, LevelsReport.RelativePath));
-        string fresh = LevelsReport.Generate(RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder));
+        string fresh = LevelsReport.Format(LevelsReport.Shipped);
 
         Assert.Equal(LevelsReport.Deterministic(fresh), LevelsReport.Deterministic(onDisk));
     }

@@ -13,13 +13,27 @@ public sealed class RivalPaceTests
     {
         IReadOnlyList<RoadSetDefinition> shipped = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
         RoadSetDefinition first = shipped[0];
-        Assert.Equal(1f, first.RivalPace);
         RoadSetDefinition[] paced = [first with { RivalPace = pace }, .. shipped.Skip(1)];
 
         BotLevelRun usual = BotLevelRun.Play(shipped, 1, drawing: false);
         BotLevelRun run = BotLevelRun.Play(paced, 1, drawing: false);
 
         Assert.True(usual.Ended && !usual.Won && run.Ended && !run.Won);
-        Assert.InRange(run.SimulatedSeconds / usual.SimulatedSeconds, (1f / pace) - 0.08f, (1f / pace) + 0.08f);
+        float expected = first.RivalPace / pace;
+        Assert.InRange(run.SimulatedSeconds / usual.SimulatedSeconds, expected - 0.08f, expected + 0.08f);
+    }
+
+    [Fact]
+    public void Fast_rivals_clear_a_long_spike_field_rather_than_drop_into_it_again_and_again()
+    {
+        // Needle Pass has a field of spikes 3 long behind a button only the player presses; a climbing line begun when
+        // the field first comes into sight ends over it at this pace, and the rivals were struck there for ever.
+        IReadOnlyList<RoadSetDefinition> shipped = RoadSetLoader.LoadAll(RoadSetLoader.DefaultFolder);
+        RoadSetDefinition[] paced = [.. shipped.Select((road, i) => i == 16 ? road with { RivalPace = 1.45f } : road)];
+
+        BotLevelRun run = BotLevelRun.Play(paced, 17, drawing: false);
+
+        Assert.True(run.Ended && !run.Won, $"no rival finished in {run.RaceFrames} frames");
+        Assert.True(run.SimulatedSeconds < 60, $"the rivals took {run.SimulatedSeconds:F1} s");
     }
 }
