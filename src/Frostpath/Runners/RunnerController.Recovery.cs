@@ -26,8 +26,8 @@ public partial class RunnerController
     private void KeepInPlay()
     {
         // In the race the player's runner waits wherever it stands for the player's next stroke; in the bonus run
-        // nobody draws, so getting no further ends the run.
-        if (!sensing!.KeepInPlay(isPlaying && !reachedMaxBonus, waitsStanding: !isInBonusLevel))
+        // nobody draws, so getting no further ends the run. Only this runner lays ice where its own body may be.
+        if (!sensing!.KeepInPlay(isPlaying && !reachedMaxBonus, waitsStanding: !isInBonusLevel, outOfIce: true))
         {
             return;
         }

@@ -13,7 +13,8 @@ namespace Frostpath.Runners;
 /// How every runner, the player's and the computer's, finds what it stands on and moves over it. On each physics
 /// step: the rise limit, then ice below (lean along it, make it crumble), road below (land), a low step ahead (hop)
 /// or nothing (fall). It also keeps every race able to end: a body in road is set back on top (or out of a wall's
-/// side), and a runner lost below every road or stuck for several seconds is reported so its owner can send it back.
+/// side), the player's out of the ice it has laid, and a runner lost below every road or stuck for several seconds
+/// is reported so its owner can send it back.
 /// A hazard's strike is one jump back to a check point; another strike during that jump changes nothing.
 /// </summary>
 public sealed class RunnerSensing
@@ -204,11 +205,12 @@ public sealed class RunnerSensing
     /// <summary>
     /// Before the sensing step: lifts the body out of road, and with <paramref name="watching"/> counts the stall.
     /// True when the runner is lost (below the world or stuck) and its owner must send it back. A held body (a
-    /// stroke's start, a jump back) is left alone and its time does not count. With <paramref name="waitsStanding"/>
+    /// stroke's start, a jump back) is left alone and its time does not count. With <paramref name="outOfIce"/> a body
+    /// in ice the player laid is set out of it too. With <paramref name="waitsStanding"/>
     /// a runner that stands on road or ice (at a wall's foot, say) is never stuck: its player can always draw the
     /// next ramp, since the tube fills again on the road, so only a runner in the air or lost below is sent back.
     /// </summary>
-    public bool KeepInPlay(bool watching, bool waitsStanding = false)
+    public bool KeepInPlay(bool watching, bool waitsStanding = false, bool outOfIce = false)
     {
         if (isJumping)
         {
@@ -223,6 +225,11 @@ public sealed class RunnerSensing
         }
 
         LiftOutOfRoad();
+        if (outOfIce)
+        {
+            LiftOutOfIce();
+        }
+
         if (!watching)
         {
             return false;
@@ -399,12 +406,10 @@ public sealed class RunnerSensing
     /// </summary>
     private void LiftOutOfRoad()
     {
-        List<Collider> inBody = classWide.SensingOverlaps;
         for (int lift = 0; lift < MostLifts; lift++)
         {
             Vector3 feet = Node.Position;
-            Vector3 up = Node.Up;
-            physics.OverlapCapsule(feet + (up * probeLow), feet + (up * probeHigh), probeRadius, PlatformMask, inBody);
+            List<Collider> inBody = InBody(PlatformMask);
 
             // The highest first: on top of it, the body is clear of any below it.
             Vector3 min = default;
@@ -443,10 +448,116 @@ public sealed class RunnerSensing
                 return;
             }
 
-            Vector3 velocity = rb!.Velocity;
-            rb.Teleport(new Vector3(feet.X, top, feet.Z));
-            rb.Velocity = new Vector3(velocity.X, MathF.Max(velocity.Y, 0f), velocity.Z);
+            SetOnTop(feet, top);
         }
+    }
+
+    /// <summary>
+    /// A body in drawn ice that is still held where it was laid is set on its surface over the feet, or, where a hop
+    /// would not reach that surface (a block drawn steeply up through the body), out through one of its faces: a
+    /// stroke's first block holds the runner lower than older ice it stood on, and a slow finger lays blocks where the
+    /// runner already is. Left to the solver, the body sank through the block or was pushed out of it slowly. Ice
+    /// falling away is left alone: it tumbles and is gone within half a second.
+    /// </summary>
+    private void LiftOutOfIce()
+    {
+        for (int lift = 0; lift < MostLifts; lift++)
+        {
+            Vector3 feet = Node.Position;
+            List<Collider> inBody = InBody(IceMask);
+            Collider? highest = null;
+            float top = float.NegativeInfinity;
+            foreach (Collider ice in inBody)
+            {
+                if (IsDrawnAndResting(ice) && ice.TryGetWorldBounds(out _, out Vector3 high) && high.Y > top)
+                {
+                    (highest, top) = (ice, high.Y);
+                }
+            }
+
+            inBody.Clear();
+            if (highest is null)
+            {
+                return;
+            }
+
+            var above = new Vector3(feet.X, MathF.Min(top, feet.Y + StepReach) + 0.1f, feet.Z);
+            if (!Raycast(above, -Vector3.UnitY, above.Y - feet.Y - FeetProbe, IceMask, out RaycastHit hit))
+            {
+                StepOutOfFace(highest);
+                continue;
+            }
+
+            if (!(hit.Point.Y > feet.Y))
+            {
+                return;
+            }
+
+            SetOnTop(feet, hit.Point.Y);
+        }
+    }
+
+    /// <summary>The colliders of <paramref name="layerMask"/> in the body shrunk to its probe, in a scratch list the caller clears.</summary>
+    private List<Collider> InBody(int layerMask)
+    {
+        List<Collider> inBody = classWide.SensingOverlaps;
+        Vector3 feet = Node.Position;
+        Vector3 up = Node.Up;
+        physics.OverlapCapsule(feet + (up * probeLow), feet + (up * probeHigh), probeRadius, layerMask, inBody);
+        return inBody;
+    }
+
+    /// <summary>Feet up to <paramref name="top"/>, not falling from there.</summary>
+    private void SetOnTop(Vector3 feet, float top)
+    {
+        Vector3 velocity = rb!.Velocity;
+        rb.Teleport(new Vector3(feet.X, top, feet.Z));
+        rb.Velocity = new Vector3(velocity.X, MathF.Max(velocity.Y, 0f), velocity.Z);
+    }
+
+    /// <summary>A block the player laid, still held where it was laid: the computer runners' lines are left to their own riders.</summary>
+    private static bool IsDrawnAndResting(Collider ice) =>
+        ice.Node.GetComponent<IceBlockChild>() is not null && ice.Node.GetComponent<RigidBody>() is { IsKinematic: true };
+
+    /// <summary>
+    /// Out of a block along its own up axis, through the face nearer the body's axis unless that way goes down, until
+    /// that axis stands a body's radius clear of the block: a block is thin along that axis, however it is turned.
+    /// </summary>
+    private void StepOutOfFace(Collider ice)
+    {
+        if (ice is not BoxCollider box)
+        {
+            return;
+        }
+
+        Node block = ice.Node;
+        Vector3 normal = block.Up;
+        Vector3 centre = block.TransformPoint(box.Center);
+        float reach = (box.Size.Y * block.LossyScale.Y / 2f) + bodyRadius;
+        float low = Vector3.Dot(Node.Position + (Node.Up * probeLow) - centre, normal);
+        float high = Vector3.Dot(Node.Position + (Node.Up * probeHigh) - centre, normal);
+        float outAbove = reach - MathF.Min(low, high);
+        float outBelow = -reach - MathF.Max(low, high);
+        float shift = outAbove < -outBelow ? outAbove : outBelow;
+
+        // Never down: under a block is the road it was drawn over.
+        if (normal.Y * shift < 0f)
+        {
+            shift = shift == outAbove ? outBelow : outAbove;
+        }
+
+        if (shift == 0f)
+        {
+            return;
+        }
+
+        Vector3 move = normal * shift;
+        Vector3 velocity = rb!.Velocity;
+        rb.Teleport(Node.Position + move);
+
+        // Whatever carried the body in is stopped.
+        Vector3 outward = Vector3.Normalize(move);
+        rb.Velocity = velocity - (outward * MathF.Min(Vector3.Dot(velocity, outward), 0f));
     }
 
     /// <summary>

@@ -14,8 +14,8 @@ namespace Frostpath.Tests.Scenario;
 
 /// <summary>
 /// Every shipped level played many times by a finger that strokes, taps and holds at random, through the real touch
-/// input. Whatever it draws, nothing throws, the runner never drops below the world, never stays inside road and
-/// never stands still for long, and each level ends: the player's runner crosses the finish first or the computer
+/// input. Whatever it draws, nothing throws, the runner never drops below the world, never stays inside road or the
+/// ice it has laid and never stands still for long, and each level ends: the player's runner crosses the finish first or the computer
 /// runners, which never drop below the world either, beat it there. The levels are dealt to a few classes of
 /// their own, <see cref="Share"/> apart, so that they play side by side.
 /// </summary>
@@ -46,6 +46,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     private RandomFinger finger = null!;
     private RoadSetDefinition road = null!;
     private int stepsInRoad;
+    private int stepsInIce;
     private double lastStepTime;
     private int framesStill;
     private float stillZ;
@@ -156,6 +157,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
     private void ResetWatch()
     {
         stepsInRoad = 0;
+        stepsInIce = 0;
         framesStill = 0;
         stillZ = Runner.Node.Position.Z;
     }
@@ -173,6 +175,7 @@ public abstract class RandomPlayTests : GameLoopTestBase
         if (!free)
         {
             stepsInRoad = 0;
+            stepsInIce = 0;
             framesStill = 0;
             stillZ = at.Z;
             lastStepTime = Scene.Time.FixedTime;
@@ -180,7 +183,8 @@ public abstract class RandomPlayTests : GameLoopTestBase
         }
 
         // At the first physics step after a stroke lets go of it, the runner stands on the road again: no road in its
-        // body from 0.2 above its feet, where its ground ray starts. (Falling ice can shove it a few centimetres in.)
+        // body from 0.2 above its feet, where its ground ray starts, nor resting ice. (Falling ice can shove it a few
+        // centimetres in.)
         double stepTime = Scene.Time.FixedTime;
         if (!RunnerInRoad.BodyInRoad(Runner.Node))
         {
@@ -191,8 +195,18 @@ public abstract class RandomPlayTests : GameLoopTestBase
             stepsInRoad++;
         }
 
+        if (!RunnerInRoad.BodyInIce(Runner.Node))
+        {
+            stepsInIce = 0;
+        }
+        else if (stepTime != lastStepTime)
+        {
+            stepsInIce++;
+        }
+
         lastStepTime = stepTime;
         Assert.True(stepsInRoad < 2, $"{road.Name}: inside road at {at}");
+        Assert.True(stepsInIce < 2, $"{road.Name}: inside ice at {at}");
 
         if (at.Z > stillZ + RunnerController.StallDistance || at.Z < stillZ)
         {
