@@ -7,6 +7,7 @@ using Frostpath.TestSupport;
 namespace Frostpath.Tests.Runners;
 
 /// <summary>The ice-line chooser and the lines' timing, on small fixture templates of a few pieces.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class EnemyIceLineTests : GameTestBase
 {
     /// <summary>0.25 s is exactly five frames, so each timing below falls on a frame.</summary>

@@ -11,6 +11,7 @@ using Frostpath.Ui;
 namespace Frostpath.Tests.Scenario;
 
 /// <summary>The race on the real scene and shipped road sets: computer runners per road, who wins, the crown, the view and the display.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class RaceTests : GameLoopTestBase
 {
     [Fact]
