@@ -1,3 +1,4 @@
+using Frostpath.Economy;
 using Frostpath.Engine.Storage;
 using Frostpath.Settings;
 using Frostpath.TestSupport;
@@ -5,8 +6,9 @@ using Frostpath.TestSupport;
 namespace Frostpath.FaultChild;
 
 /// <summary>
-/// Plays the shipped levels with the autoplay bot on the store in DATA_FOLDER, saving as the game does, and
-/// moves the music volume after each race as a player dragging its slider would. Stops by itself after
+/// Plays the shipped levels with the autoplay bot on the store in DATA_FOLDER, saving as the game does, moves the
+/// music volume after each race as a player dragging its slider would, and buys the cheapest skin the wallet
+/// affords as each race starts. Stops by itself after
 /// MAX_LEVELS races so that it never outlives a test that lost track of it.
 /// With "--session LEVELS [--frames]" it plays LEVELS levels in one game and writes one line per level instead, for
 /// the test that compares two processes.
@@ -30,11 +32,13 @@ internal static class Program
         TextWriter output = Console.Out;
         var play = new AutoplayedGame(new AnnouncedStore(new FileKeyValueStore(args[0], Console.Error), output), seed);
         GameSettings settings = play.Scene.FindActiveComponent<GameSettings>()!;
+        SkinManager skins = play.Scene.FindActiveComponent<SkinManager>()!;
         play.RaceChanged = (ended, won) =>
         {
             output.WriteLine($"race {play.Game.Levels.Level + 1} {(!ended ? "started" : won ? "won" : "lost")}");
             if (!ended)
             {
+                BuyCheapest(skins, play.Game.Coins, output);
                 return;
             }
 
@@ -53,5 +57,21 @@ internal static class Program
 
         output.WriteLine("done");
         return 0;
+    }
+
+    private static void BuyCheapest(SkinManager skins, CoinManager wallet, TextWriter output)
+    {
+        foreach (SkinManager.Skin skin in skins.skinTypes)
+        {
+            if (skin.price > 0 && skins.GetSkinState(skin.skinType) == SkinManager.SkinState.NotSelected)
+            {
+                if (skins.Buy(skin.skinType, wallet))
+                {
+                    output.WriteLine($"bought {skin.skinType}");
+                }
+
+                return;
+            }
+        }
     }
 }

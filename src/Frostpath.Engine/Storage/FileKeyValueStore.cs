@@ -100,6 +100,29 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Save();
     }
 
+    /// <summary>Every value in one save: a crash leaves the file with all of them or with none.</summary>
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> entries)
+    {
+        foreach (KeyValuePair<string, int> entry in entries)
+        {
+            ArgumentNullException.ThrowIfNull(entry.Key);
+        }
+
+        foreach (KeyValuePair<string, int> entry in entries)
+        {
+            if (!values.TryGetValue(entry.Key, out int stored) || stored != entry.Value)
+            {
+                values[entry.Key] = entry.Value;
+                unsaved = true;
+            }
+        }
+
+        if (unsaved)
+        {
+            Save();
+        }
+    }
+
     private void Load()
     {
         DeleteLeftoverTemporary();

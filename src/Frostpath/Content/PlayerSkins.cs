@@ -18,12 +18,25 @@ public static class PlayerSkins
     /// <summary>Levels between two skins: the success screen's gift gauge fills over four won levels.</summary>
     public const int LevelsPerSkin = 4;
 
+    /// <summary>The price of the first skin sold, offered after four won levels.</summary>
+    public const int FirstPrice = 4000;
+
+    /// <summary>
+    /// What each later skin costs more than the one before. A level won with the bot banks about 2,600 coins on
+    /// average (900 to 8,850), some 10,500 between two skins: a player who wins most levels buys each skin
+    /// about when it unlocks, and the last ones take a little saving.
+    /// </summary>
+    public const int PriceStep = 1000;
+
     /// <summary>The catalogue's order, ascending by needed level: entry i is offered from level i × <see cref="LevelsPerSkin"/>.</summary>
     public static readonly IReadOnlyList<SkinType> Order =
     [
         SkinType.Boxer, SkinType.HitMan, SkinType.Cop, SkinType.Nightcoat, SkinType.Hoopster, SkinType.Karateman,
         SkinType.Volleyer, SkinType.Dribbler, SkinType.Referee, SkinType.Tinker, SkinType.Woman,
     ];
+
+    /// <summary>The coin price of catalogue entry <paramref name="index"/>: the default skin is free, the others rise with their level.</summary>
+    public static int PriceOf(int index) => index <= 0 ? 0 : FirstPrice + ((index - 1) * PriceStep);
 
     /// <summary>The picture of a skin, as the new-skin offer and the shop name it.</summary>
     public static string SpriteOf(SkinType skinType) => "skin-" + SkinManager.KeyOf(skinType);
@@ -34,7 +47,7 @@ public static class PlayerSkins
         var catalogue = new SkinManager.Skin[Order.Count];
         for (int i = 0; i < catalogue.Length; i++)
         {
-            catalogue[i] = new SkinManager.Skin { skinType = Order[i], neededLevelToOpen = i * LevelsPerSkin, skinSprite = SpriteOf(Order[i]) };
+            catalogue[i] = new SkinManager.Skin { skinType = Order[i], neededLevelToOpen = i * LevelsPerSkin, price = PriceOf(i), skinSprite = SpriteOf(Order[i]) };
         }
 
         return catalogue;

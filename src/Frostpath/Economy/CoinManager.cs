@@ -56,6 +56,9 @@ public class CoinManager : ScriptBase
         }
     }
 
+    /// <summary>A total that a purchase has already written to the store together with what it bought.</summary>
+    internal void Stored(int total) => coins = total;
+
     public int CollectedCoins => currentEarnedCoins;
 
     /// <summary>The text of an earned amount, made before the race for the amounts its coins can reach.</summary>

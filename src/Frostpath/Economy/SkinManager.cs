@@ -93,6 +93,57 @@ public class SkinManager : GameComponent
         }
     }
 
+    /// <summary>The coin price of a skin in the catalogue; 0 for one that is not sold (the default, or none in the catalogue).</summary>
+    public int PriceOf(SkinType skinType)
+    {
+        for (int i = 0; i < skinTypes.Length; i++)
+        {
+            Skin? entry = skinTypes[i];
+            if (entry is not null && entry.skinType == skinType)
+            {
+                return Math.Max(0, entry.price);
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Buys a skin not obtained yet with the wallet's coins and wears it, then raises
+    /// <see cref="EventName.SkinChanged"/>. The new total and every skin state go to the store in one write, so a
+    /// crash never leaves the coins taken without the skin, nor the skin without the coins. False, with nothing
+    /// changed, for a skin not for sale, already obtained, or dearer than the wallet.
+    /// </summary>
+    public bool Buy(SkinType skinType, CoinManager wallet)
+    {
+        int price = PriceOf(skinType);
+        if (price <= 0 || KeyOf(skinType) is not string key || GetSkinState(skinType) != SkinState.NotSelected || wallet.Coins < price)
+        {
+            return false;
+        }
+
+        int total = wallet.Coins - price;
+        var entries = new List<KeyValuePair<string, int>>(skinTypes.Length + 2)
+        {
+            new(CoinManager.CoinsKey, total),
+        };
+        for (int i = 0; i < skinTypes.Length; i++)
+        {
+            Skin? entry = skinTypes[i];
+            if (entry is not null && entry.skinType != skinType && GetSkinState(entry.skinType) == SkinState.Selected && KeyOf(entry.skinType) is string worn)
+            {
+                entries.Add(new(worn, (int)SkinState.Selectable));
+            }
+        }
+
+        entries.Add(new(key, (int)SkinState.Selected));
+        Scene.Store.SetInts(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries));
+        wallet.Stored(total);
+        Events.InvokeEvent(EventName.TotalCoinAmountUpdated, total);
+        Events.InvokeEvent(EventName.SkinChanged, null);
+        return true;
+    }
+
     /// <summary>The store key of a skin type: its name. None for a value outside the enumeration.</summary>
     public static string? KeyOf(SkinType skinType) => (uint)skinType < (uint)KeyNames.Length ? KeyNames[(int)skinType] : null;
 
@@ -198,11 +249,15 @@ public class SkinManager : GameComponent
         }
     }
 
-    /// <summary>One catalogue entry: the skin, the level counter value from which it is offered, and the picture the new-skin offer shows.</summary>
+    /// <summary>One catalogue entry: the skin, the level counter value from which it is offered, its price, and the picture the new-skin offer shows.</summary>
     public class Skin
     {
         public SkinType skinType;
         public int neededLevelToOpen;
+
+        /// <summary>Coins that buy the skin in the shop once its level is reached; 0 when it is not sold.</summary>
+        public int price;
+
         public string skinSprite = string.Empty;
     }
 }

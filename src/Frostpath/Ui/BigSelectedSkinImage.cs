@@ -5,7 +5,7 @@ using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Ui;
 
-/// <summary>The shop's big picture of the worn skin; follows every skin choice at once.</summary>
+/// <summary>The shop's big picture of the worn skin; follows every skin choice and purchase at once.</summary>
 public class BigSelectedSkinImage : GameComponent
 {
     public Image? skinImage;
@@ -15,11 +15,19 @@ public class BigSelectedSkinImage : GameComponent
     public string dribblerSkinImage = string.Empty;
     public string tinkerSkinImage = string.Empty;
     public string womanSkinImage = string.Empty;
+
+    /// <summary>The pictures of the other skins (the default one among them), by type value; an empty one leaves the picture shown.</summary>
+    public string[] otherSkinImages = [];
     public SkinManager? skinManager;
 
     private readonly Action<object?> onSelectSkin;
+    private readonly Action<object?> onSkinChanged;
 
-    public BigSelectedSkinImage() => onSelectSkin = OnSelectSkin;
+    public BigSelectedSkinImage()
+    {
+        onSelectSkin = OnSelectSkin;
+        onSkinChanged = OnSkinChanged;
+    }
 
     /// <summary>Shows the picture of <paramref name="skinType"/>; a skin with no picture here leaves the one shown.</summary>
     public void EnableSelectedSkinImage(SkinType skinType)
@@ -32,9 +40,9 @@ public class BigSelectedSkinImage : GameComponent
             SkinType.Dribbler => dribblerSkinImage,
             SkinType.Tinker => tinkerSkinImage,
             SkinType.Woman => womanSkinImage,
-            _ => null,
+            _ => (uint)skinType < (uint)otherSkinImages.Length ? otherSkinImages[(int)skinType] : null,
         };
-        if (picture is not null && skinImage is not null)
+        if (!string.IsNullOrEmpty(picture) && skinImage is not null)
         {
             skinImage.Sprite = picture;
         }
@@ -43,13 +51,27 @@ public class BigSelectedSkinImage : GameComponent
     protected override void OnEnable()
     {
         Events.AddEvent(EventName.SelectSkin, onSelectSkin);
+        Events.AddEvent(EventName.SkinChanged, onSkinChanged);
         if (skinManager is not null)
         {
             EnableSelectedSkinImage(skinManager.CurrentSkinType);
         }
     }
 
-    protected override void OnDisable() => Events.RemoveEvent(EventName.SelectSkin, onSelectSkin);
+    protected override void OnDisable()
+    {
+        Events.RemoveEvent(EventName.SelectSkin, onSelectSkin);
+        Events.RemoveEvent(EventName.SkinChanged, onSkinChanged);
+    }
+
+    // A purchase wears the skin without a choice of skin: follow what is worn.
+    private void OnSkinChanged(object? obj)
+    {
+        if (skinManager is not null)
+        {
+            EnableSelectedSkinImage(skinManager.CurrentSkinType);
+        }
+    }
 
     private void OnSelectSkin(object? obj)
     {

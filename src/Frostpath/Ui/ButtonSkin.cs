@@ -9,8 +9,9 @@ using SkinType = Frostpath.Economy.SkinManager.SkinType;
 namespace Frostpath.Ui;
 
 /// <summary>
-/// One skin of the shop: locked until the level counter reaches its own needed level, then obtainable with a
-/// rewarded advertisement, then selectable, then worn. Refreshes on every opening and on every skin change.
+/// One skin of the shop: locked until the level counter reaches its own needed level, then bought with coins
+/// (a tap) or obtained with a rewarded advertisement (its badge), then selectable, then worn. Refreshes on every
+/// opening and on every skin change; a tap that cannot wear the skin says why on the shop's message line.
 /// </summary>
 public class ButtonSkin : ScreenButton
 {
@@ -22,6 +23,14 @@ public class ButtonSkin : ScreenButton
     public int neededLevel;
     public LevelManager? levelManager;
     public SkinManager? skinManager;
+    public CoinManager? coinManager;
+
+    /// <summary>The price tag, shown while the skin can be bought, and its text.</summary>
+    public Node? priceTag;
+    public Text? txtPrice;
+
+    /// <summary>The shop's one message line, shared by every button.</summary>
+    public Text? txtMessage;
 
     private readonly Action<object?> onSkinChanged;
     private readonly Action<bool> selectSkin;
@@ -43,6 +52,9 @@ public class ButtonSkin : ScreenButton
 
     public ButtonState State => buttonState;
 
+    /// <summary>The level as the player reads it (from 1) at which the skin unlocks: the counter is 0-based.</summary>
+    public int UnlockLevel => neededLevel + 1;
+
     public void SetProperties()
     {
         SkinManager.SkinState s = skinManager?.GetSkinState(skinType) ?? SkinManager.SkinState.NotSelected;
@@ -52,7 +64,7 @@ public class ButtonSkin : ScreenButton
             neededLevelToOpen?.SetActive(true);
             if (txtNeededLevel is not null)
             {
-                txtNeededLevel.Value = "LVL " + neededLevel.ToString(CultureInfo.InvariantCulture);
+                txtNeededLevel.Value = "LVL " + UnlockLevel.ToString(CultureInfo.InvariantCulture);
             }
 
             buttonState = ButtonState.Locked;
@@ -71,6 +83,12 @@ public class ButtonSkin : ScreenButton
 
         // The border marks the worn skin.
         selectedBorder?.SetActive(buttonState == ButtonState.Selected);
+        int price = Price;
+        priceTag?.SetActive(buttonState == ButtonState.NeedAd && price > 0);
+        if (txtPrice is not null)
+        {
+            txtPrice.Value = price.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void BtnSelectSkin()
@@ -78,11 +96,24 @@ public class ButtonSkin : ScreenButton
         switch (buttonState)
         {
             case ButtonState.NotSelected:
+                Say(string.Empty);
                 Events.InvokeEvent(EventName.SelectSkin, skinType);
                 break;
             case ButtonState.NeedAd:
-                CustomAdManager.DisplayRewarded("SkinShopSkinButton", selectSkin, null);
+                Buy();
                 break;
+            case ButtonState.Locked:
+                Say("REACH LEVEL " + UnlockLevel.ToString(CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    /// <summary>The advertisement badge's tap: a skin on offer but not obtained can still be had for an advertisement.</summary>
+    public void BtnWatchAd()
+    {
+        if (buttonState == ButtonState.NeedAd)
+        {
+            CustomAdManager.DisplayRewarded("SkinShopSkinButton", selectSkin, null);
         }
     }
 
@@ -96,9 +127,42 @@ public class ButtonSkin : ScreenButton
 
     protected override void OnClick() => BtnSelectSkin();
 
+    private int Price => skinManager?.PriceOf(skinType) ?? 0;
+
+    private void Buy()
+    {
+        int price = Price;
+        if (price <= 0 || skinManager is null || coinManager is null)
+        {
+            Say("WATCH AN AD TO GET IT");
+            return;
+        }
+
+        int missing = price - coinManager.Coins;
+        if (missing > 0)
+        {
+            Say(missing.ToString(CultureInfo.InvariantCulture) + " MORE COINS NEEDED");
+            return;
+        }
+
+        if (skinManager.Buy(skinType, coinManager))
+        {
+            Say(string.Empty);
+        }
+    }
+
+    private void Say(string message)
+    {
+        if (txtMessage is not null)
+        {
+            txtMessage.Value = message;
+        }
+    }
+
     protected override void OnEnable()
     {
         Events.AddEvent(EventName.SkinChanged, onSkinChanged);
+        Say(string.Empty);
         SetProperties();
     }
 

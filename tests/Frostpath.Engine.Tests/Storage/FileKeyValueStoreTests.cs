@@ -231,6 +231,35 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Empty(errors.ToString());
     }
 
+    [Fact]
+    public void SeveralValuesGoToDiskInOneSaveOrNotAtAll()
+    {
+        int saves = 0;
+        bool crash = false;
+        var store = new FileKeyValueStore(folder.Path, errors, () =>
+        {
+            saves++;
+            if (crash)
+            {
+                throw new SimulatedCrashException();
+            }
+        });
+        store.SetInt("coins", 5000);
+        store.SetInt("Boxer", 2);
+        saves = 0;
+
+        ((IKeyValueStore)store).SetInts([new("coins", 1000), new("Boxer", 1), new("HitMan", 2)]);
+        Assert.Equal(1, saves);
+        Assert.Equal((1000, 1, 2), (Open().GetInt("coins"), Open().GetInt("Boxer"), Open().GetInt("HitMan")));
+
+        // Cut before the rename: the old file holds every old value, none of the new.
+        crash = true;
+        Assert.Throws<SimulatedCrashException>(() => ((IKeyValueStore)store).SetInts([new("coins", 0), new("HitMan", 1), new("Cop", 2)]));
+        FileKeyValueStore afterRestart = Open();
+        Assert.Equal((1000, 2, false), (afterRestart.GetInt("coins"), afterRestart.GetInt("HitMan"), afterRestart.HasKey("Cop")));
+        Assert.Empty(errors.ToString());
+    }
+
     public static TheoryData<string> Obstacles => ["data folder is a file", "store file is a folder"];
 
     [Theory]

@@ -9,7 +9,7 @@ using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Economy;
 
-/// <summary>A catalogue of Boxer (level 0), HitMan (4) and Woman (8), Boxer by default, on a counting store.</summary>
+/// <summary>A catalogue of Boxer (level 0, free), HitMan (4, 1000 coins) and Woman (8, 2000), Boxer by default, on a counting store.</summary>
 public sealed class SkinManagerTests : GameTestBase
 {
     private static readonly SkinType[] Catalogued = [SkinType.Boxer, SkinType.HitMan, SkinType.Woman];
@@ -54,6 +54,36 @@ public sealed class SkinManagerTests : GameTestBase
         Events.InvokeEvent(EventName.SelectSkin, SkinType.HitMan);
         Assert.Equal(2, store.GetInt("HitMan"));
         Assert.Equal(1, store.GetInt("Boxer"));
+    }
+
+    /// <summary>A purchase is one write of the wallet and every state it changes; a refused one writes nothing.</summary>
+    [Theory]
+    [InlineData(SkinType.HitMan, 1000, SkinState.NotSelected, true)]
+    [InlineData(SkinType.HitMan, 999, SkinState.NotSelected, false)]
+    [InlineData(SkinType.HitMan, 5000, SkinState.Selectable, false)]
+    [InlineData(SkinType.Boxer, 5000, SkinState.Selected, false)]
+    [InlineData(SkinType.Cop, 5000, SkinState.NotSelected, false)]
+    public void Buying_takes_the_price_and_wears_the_skin_in_one_write_or_changes_nothing(SkinType skin, int wallet, SkinState before, bool bought)
+    {
+        store.SetInt("coins", wallet);
+        SkinManager skins = Launch();
+        if (skin != SkinType.Boxer)
+        {
+            store.SetInt(SkinManager.KeyOf(skin)!, (int)before);
+        }
+
+        CoinManager coins = Scene.CreateNode("Coins").AddComponent<CoinManager>();
+        var recorder = new EventRecorder(Events);
+        (int writes, int batches) = (store.Writes, store.Batches);
+
+        Assert.Equal(bought, skins.Buy(skin, coins));
+        Assert.Equal(writes, store.Writes);
+        Assert.Equal(batches + (bought ? 1 : 0), store.Batches);
+        Assert.Equal(bought ? 0 : wallet, coins.Coins);
+        Assert.Equal(bought ? 0 : wallet, store.GetInt("coins"));
+        Assert.Equal(bought ? skin : SkinType.Boxer, skins.CurrentSkinType);
+        Assert.Equal(bought ? 1 : 2, store.GetInt("Boxer"));
+        Assert.Equal(bought ? 1 : 0, recorder.CountOf(EventName.SkinChanged));
     }
 
     /// <summary>Payloads that are not a known skin type change nothing and raise nothing.</summary>
@@ -193,7 +223,7 @@ public sealed class SkinManagerTests : GameTestBase
         var catalogue = new SkinManager.Skin[Catalogued.Length];
         for (int i = 0; i < catalogue.Length; i++)
         {
-            catalogue[i] = new SkinManager.Skin { skinType = Catalogued[i], neededLevelToOpen = i * 4 };
+            catalogue[i] = new SkinManager.Skin { skinType = Catalogued[i], neededLevelToOpen = i * 4, price = i * 1000 };
         }
 
         Node node = Scene.CreateNode("Skins");
@@ -206,6 +236,8 @@ public sealed class SkinManagerTests : GameTestBase
 
         public int Writes { get; private set; }
 
+        public int Batches { get; private set; }
+
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
 
         public void SetInt(string key, int value)
@@ -215,5 +247,14 @@ public sealed class SkinManagerTests : GameTestBase
         }
 
         public bool HasKey(string key) => inner.HasKey(key);
+
+        public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> entries)
+        {
+            Batches++;
+            foreach (KeyValuePair<string, int> entry in entries)
+            {
+                inner.SetInt(entry.Key, entry.Value);
+            }
+        }
     }
 }

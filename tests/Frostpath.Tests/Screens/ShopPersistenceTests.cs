@@ -1,39 +1,48 @@
 using Frostpath.Base;
+using Frostpath.Content;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
 using Frostpath.Engine.Ui;
-using Frostpath.Platform;
 using Frostpath.TestSupport;
 using Frostpath.Ui;
 using SkinType = Frostpath.Economy.SkinManager.SkinType;
 
 namespace Frostpath.Tests.Screens;
 
-/// <summary>A skin worn from the shop is still worn after a restart on the same store.</summary>
-public sealed class ShopPersistenceTests
+/// <summary>A skin bought in the shop is on disk at once: a restart on the same folder still wears it, coins spent.</summary>
+public sealed class ShopPersistenceTests : IDisposable
 {
-    [Fact]
-    public void A_skin_worn_from_the_shop_is_worn_after_a_restart()
-    {
-        var store = new MemoryKeyValueStore();
-        store.SetInt("_level", 4);
-        var first = new Launch(store);
-        first.WearFromShop(SkinType.HitMan);
+    private readonly string folder = Directory.CreateTempSubdirectory("frostpath-shop-").FullName;
 
-        var second = new Launch(store);
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_skin_bought_in_the_shop_is_worn_and_paid_for_after_a_restart()
+    {
+        int price = PlayerSkins.PriceOf(1);
+        var seed = new FileKeyValueStore(folder, TextWriter.Null);
+        seed.SetInt("_level", 4);
+        seed.SetInt("coins", price + 250);
+        var first = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
+        first.BuyInShop(SkinType.HitMan);
+        Assert.True(first.Shows(SkinType.HitMan));
+
+        var second = new Launch(new FileKeyValueStore(folder, TextWriter.Null));
         Assert.True(second.Shows(SkinType.HitMan));
+        Assert.Equal(250, second.Wallet);
+        Assert.Equal(2, new FileKeyValueStore(folder, TextWriter.Null).GetInt("HitMan"));
     }
 
     private sealed class Launch(IKeyValueStore store) : GameLoopTestBase(store)
     {
-        public void WearFromShop(SkinType type)
+        public int Wallet => Game.Coins.Coins;
+
+        public void BuyInShop(SkinType type)
         {
             Events.InvokeEvent(EventName.ShopOpened, null);
             Host.Step();
             ButtonSkin button = Find(Game.Screens.Shop.Node, type)!;
             Tap(button.Node.GetComponent<Button>()!);
-            Host.RunFor(AdManager.DurationSeconds + 0.1f);
-            Assert.True(Shows(type));
         }
 
         public bool Shows(SkinType type) => Game.Play.RunnerParts.Skins[(int)type].ActiveSelf;

@@ -115,7 +115,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
     }
 
     [Fact]
-    public void Shop_buttons_follow_the_level_and_an_ad_reward_wears_the_skin_on_the_runner_at_once()
+    public void Shop_buttons_follow_the_level_and_an_ad_badge_reward_wears_the_skin_on_the_runner_at_once()
     {
         ButtonSkin hitman = SkinButton(SkinType.HitMan);
         ButtonSkin nightcoat = SkinButton(SkinType.Nightcoat);
@@ -127,9 +127,13 @@ public sealed class SkinScreensTests : GameLoopTestBase
             Assert.Equal(level < 4 ? ButtonSkin.ButtonState.Locked : ButtonSkin.ButtonState.NeedAd, hitman.State);
             Assert.Equal(level < 4, hitman.neededLevelToOpen!.ActiveSelf);
             Assert.Equal(level >= 4, hitman.watchAdToOpen!.ActiveSelf);
-            Assert.Equal("LVL 4", hitman.txtNeededLevel!.Value);
+            Assert.Equal("LVL 5", hitman.txtNeededLevel!.Value);
             Assert.Equal(ButtonSkin.ButtonState.Locked, nightcoat.State);
+
+            // The skin itself sells for coins, which this player has none of: only its badge asks for the advertisement.
             Tap(hitman.Node.GetComponent<Button>()!);
+            Assert.False(AdManager.IsShowing);
+            Tap(hitman.watchAdToOpen!.GetComponent<Button>()!);
             Assert.Equal(level >= 4, AdManager.IsShowing);
             Events.InvokeEvent(EventName.ShopClosed, null);
         }
@@ -179,9 +183,9 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Assert.Equal("skin-Woman", big.Sprite);
         Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.Woman].ActiveSelf);
 
-        // A skin with no big picture leaves the one shown.
+        // The default skin shows its own picture.
         Events.InvokeEvent(EventName.SelectSkin, SkinType.Boxer);
-        Assert.Equal("skin-Woman", big.Sprite);
+        Assert.Equal("skin-Boxer", big.Sprite);
         Assert.Equal(ButtonSkin.ButtonState.NotSelected, woman.State);
     }
 
@@ -208,7 +212,94 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Assert.Equal(SkinType.Boxer, Skins.CurrentSkinType);
         Assert.Equal(ButtonSkin.ButtonState.Selected, boxer.State);
         Assert.True(Game.Play.RunnerParts.Skins[(int)SkinType.Boxer].ActiveSelf);
-        Assert.Equal("skin-Karateman", big.Sprite);
+        Assert.Equal("skin-Boxer", big.Sprite);
+    }
+
+    [Theory]
+    [InlineData(0, true, "")]
+    [InlineData(1, false, "1 MORE COINS NEEDED")]
+    [InlineData(3000, false, "3000 MORE COINS NEEDED")]
+    public void A_tap_buys_an_unlocked_skin_when_the_wallet_holds_its_price_and_otherwise_says_what_is_missing(int short_, bool bought, string message)
+    {
+        ButtonSkin hitman = SkinButton(SkinType.HitMan);
+        int price = Skins.PriceOf(SkinType.HitMan);
+        int wallet = price - short_;
+        Scene.Store.SetInt("coins", wallet);
+        GoToLevel(4);
+        Host.Step();
+        OpenShop();
+        Assert.True(hitman.priceTag!.ActiveSelf);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), hitman.txtPrice!.Value);
+        Image big = Game.Screens.Shop.Node.GetComponentInChildren<BigSelectedSkinImage>(includeInactive: true)!.skinImage!;
+
+        Tap(hitman.Node.GetComponent<Button>()!);
+        Assert.False(AdManager.IsShowing);
+        Assert.Equal(message, hitman.txtMessage!.Value);
+        int left = bought ? 0 : wallet;
+        Assert.Equal(left, Game.Coins.Coins);
+        Assert.Equal(left, Scene.Store.GetInt("coins"));
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), Game.Screens.Menu.txtCoins!.Value);
+        Assert.Equal(bought ? 2 : 0, Scene.Store.GetInt("HitMan"));
+        Assert.Equal(bought ? 1 : 2, Scene.Store.GetInt("Boxer"));
+        Assert.Equal(bought ? SkinType.HitMan : SkinType.Boxer, Skins.CurrentSkinType);
+        Assert.Equal(bought, Game.Play.RunnerParts.Skins[(int)SkinType.HitMan].ActiveSelf);
+        Assert.Equal(bought ? ButtonSkin.ButtonState.Selected : ButtonSkin.ButtonState.NeedAd, hitman.State);
+        Assert.Equal(!bought, hitman.priceTag.ActiveSelf);
+        Assert.Equal(bought ? "skin-HitMan" : "skin-Boxer", big.Sprite);
+
+        // Once bought, it is worn again for nothing.
+        if (bought)
+        {
+            Tap(SkinButton(SkinType.Boxer).Node.GetComponent<Button>()!);
+            Tap(hitman.Node.GetComponent<Button>()!);
+            Assert.Equal(SkinType.HitMan, Skins.CurrentSkinType);
+            Assert.Equal(0, Game.Coins.Coins);
+        }
+    }
+
+    [Fact]
+    public void Prices_rise_with_the_unlock_level_and_the_default_skin_is_free()
+    {
+        SkinManager.Skin[] catalogue = PlayerSkins.Catalogue();
+        Assert.Equal(PlayerSkins.DefaultSkin, catalogue[0].skinType);
+        Assert.Equal(0, catalogue[0].price);
+        for (int i = 1; i < catalogue.Length; i++)
+        {
+            Assert.True(catalogue[i].price > catalogue[i - 1].price, $"{catalogue[i].skinType} costs no more than the skin before");
+        }
+
+        Assert.False(SkinButton(SkinType.Boxer).priceTag!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_skin_says_which_level_unlocks_it_and_the_badge_agrees_with_the_menu()
+    {
+        ButtonSkin hitman = SkinButton(SkinType.HitMan);
+        Scene.Store.SetInt("coins", 1_000_000);
+        foreach (int counter in new[] { 3, 4 })
+        {
+            GoToLevel(counter);
+            Host.Step();
+            OpenShop();
+            bool unlocked = Game.Screens.Menu.txtLevel!.Value == "LEVEL " + hitman.txtNeededLevel!.Value[4..];
+            Assert.Equal(counter == 4, unlocked);
+            Assert.Equal(counter == 4, hitman.State != ButtonSkin.ButtonState.Locked);
+            Events.InvokeEvent(EventName.ShopClosed, null);
+        }
+
+        GoToLevel(3);
+        Host.Step();
+        OpenShop();
+        Tap(hitman.Node.GetComponent<Button>()!);
+        Assert.Equal("REACH LEVEL 5", hitman.txtMessage!.Value);
+        Assert.Equal("LVL 5", hitman.txtNeededLevel!.Value);
+        Assert.Equal(SkinManager.SkinState.NotSelected, Skins.GetSkinState(SkinType.HitMan));
+        Assert.Equal(1_000_000, Game.Coins.Coins);
+
+        // The message does not outlive the shop.
+        Events.InvokeEvent(EventName.ShopClosed, null);
+        OpenShop();
+        Assert.Equal(string.Empty, hitman.txtMessage.Value);
     }
 
     [Fact]
