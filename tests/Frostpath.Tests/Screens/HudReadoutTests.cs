@@ -85,9 +85,7 @@ public sealed class HudReadoutTests : GameLoopTestBase
     [InlineData(8, "LEVEL 8", "75%", "100%")]
     public void The_success_screen_names_the_passed_level_and_its_gift_gauge_starts_where_the_last_one_ended(int passed, string level, string from, string to)
     {
-        Game.Levels.Level = passed;
-        Events.InvokeEvent(EventName.LevelPassed, null);
-        Host.Step();
+        PassLevel(passed);
         PanelSuccess success = Game.Screens.Success;
         Assert.Equal(level, success.txtPassedLevel!.Value);
         Assert.Equal(from, success.txtGiftAmount!.Value);
