@@ -44,6 +44,14 @@ public abstract class GameLoopTestBase : GameTestBase
         Host.Step();
     }
 
+    /// <summary>Opens the success screen as the level counter does once <paramref name="level"/> (one-based) is passed.</summary>
+    protected void PassLevel(int level)
+    {
+        Game.Levels.Level = level;
+        Events.InvokeEvent(EventName.LevelPassed, null);
+        Host.Step();
+    }
+
     /// <summary>A tap on the button's centre, as a finger would: press, a frame, release, a frame.</summary>
     protected void Tap(Button button) => ButtonTaps.Tap(Host, button);
 

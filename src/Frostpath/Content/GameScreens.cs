@@ -87,6 +87,7 @@ public static class GameScreens
 
         // The offer is an overlay the panel manager never hides by itself: it starts hidden.
         newSkin.Node.SetActive(false);
+        AdNotice(root);
 
         UIManager manager = scene.CreateNode("UIManager").AddComponent(new UIManager
         {
@@ -98,6 +99,19 @@ public static class GameScreens
             panelNewSkin = newSkin,
         });
         return new Screens(manager, menu, gameplay, success, fail, shop, newSkin, tapToStart, noThanks, doubleCoins, retry);
+    }
+
+    /// <summary>Last on the canvas, so that it shows over every panel and overlay; it takes no touches.</summary>
+    private static void AdNotice(Node root)
+    {
+        RectTransform area = UiBuilder.Element(root, "AdNotice", Centre, Vector2.Zero, GameScene.ReferenceSize);
+        area.Stretch();
+        Node holder = area.Node;
+        UiImage pill = UiBuilder.Image(holder, "Message", new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900f, 130f), new Color(0.05f, 0.08f, 0.16f, 0.85f), UiSprites.Rounded);
+        Round(pill, 65f);
+        pill.RaycastTarget = false;
+        UiText text = Label(pill.Node, "Txt", Centre, Vector2.Zero, new Vector2(880f, 120f), Ui.AdNotice.Message, 50f, Color.White, bold: true);
+        holder.AddComponent(new AdNotice { messagePanel = pill.Node, txtMessage = text });
     }
 
     private static (PanelMenu, Button) Menu(Node root, CoinManager coins, LevelManager levels)

@@ -42,11 +42,23 @@ public sealed class CustomAdManager
         lastIntersitialDisplayTime = GameTime;
     }
 
+    /// <summary>
+    /// Raised with the source when a rewarded advertisement was asked for and none could be shown, so that the
+    /// screen can tell the player why the tap did nothing.
+    /// </summary>
+    public event Action<string>? RewardedUnavailable;
+
+    /// <summary>Whether a rewarded advertisement could be shown now; screens hide what would need one otherwise.</summary>
+    public bool IsRewardedAvailable => ads.IsRewardedAdAvailable();
+
     public void DisplayRewarded(string source, Action<bool>? rewardedCallback, Action? closedCallback)
     {
         if (ads.IsRewardedAdAvailable())
         {
             ads.ShowRewardedAd(source, rewardedCallback, closedCallback);
+            return;
         }
+
+        RewardedUnavailable?.Invoke(source);
     }
 }

@@ -21,6 +21,13 @@ public class Btn2XCoins : ScreenButton
             return;
         }
 
+        // The success screen counts the doubled coins into the wallet before it returns to the menu.
+        if (Node.GetComponentInParent<PanelSuccess>() is { } success)
+        {
+            success.BankDoubledCoins();
+            return;
+        }
+
         Events.InvokeEvent(EventName.Select2XCoinAmount, null);
         Events.InvokeEvent(EventName.ReturnToMenu, null);
     }

@@ -4,6 +4,7 @@ using Frostpath.Base;
 using Frostpath.Drawing;
 using Frostpath.Economy;
 using Frostpath.Engine.Rendering;
+using Frostpath.Engine.Tweening;
 using Frostpath.Engine.Ui;
 using Frostpath.Level;
 using Frostpath.Runners;
@@ -157,7 +158,8 @@ public class PanelGameplay : BasePanel
 
     private void OnReachBonusPart(object? obj)
     {
-        txtBonus?.TweenAnchorPos(new Vector2(shownTxtBonusPos.X, shownTxtBonusPos.Y), 0.5f);
-        progressObject?.TweenAnchorPos(new Vector2(hiddenProgressObjectPos.X, hiddenProgressObjectPos.Y), 0.5f);
+        // The label overshoots and settles as it lands; the progress display gathers speed as it leaves.
+        txtBonus?.TweenAnchorPos(new Vector2(shownTxtBonusPos.X, shownTxtBonusPos.Y), 0.5f).SetEase(Ease.OutElastic);
+        progressObject?.TweenAnchorPos(new Vector2(hiddenProgressObjectPos.X, hiddenProgressObjectPos.Y), 0.5f).SetEase(Ease.InCubic);
     }
 }

@@ -27,11 +27,19 @@ public class PanelSuccess : BasePanel
     public Node? btn2XCoins;
     public Node? btnNoThanks;
 
+    /// <summary>How long the doubled coins take to count into the wallet, and the pause on the full total after.</summary>
+    public const float RewardCountSeconds = 1.2f;
+
+    public const float RewardHoldSeconds = 0.6f;
+
     private static readonly WaitSeconds ShowDelay = new(2.5f);
+    private static readonly WaitSeconds RewardCount = new(RewardCountSeconds);
+    private static readonly WaitSeconds RewardHold = new(RewardHoldSeconds);
 
     private readonly Action<object?> onTotalCoinAmountUpdated;
     private readonly Action<object?> onCurrentCoinAmountUpdated;
     private bool getGift;
+    private bool countingReward;
 
     public PanelSuccess()
     {
@@ -51,8 +59,33 @@ public class PanelSuccess : BasePanel
         Events.RemoveEvent(EventName.CurrentCoinAmountUpdated, onCurrentCoinAmountUpdated);
     }
 
+    /// <summary>Whether the doubled coins are counting into the wallet, after a watched advertisement.</summary>
+    public bool IsCountingReward => countingReward;
+
+    /// <summary>
+    /// The doubled-coins reward: banks twice the earned coins at once, then shows them counting into the wallet
+    /// and returns to the menu, so that the player sees what the advertisement paid.
+    /// </summary>
+    public void BankDoubledCoins()
+    {
+        if (countingReward)
+        {
+            return;
+        }
+
+        int before = coinManager?.Coins ?? 0;
+        int doubled = (coinManager?.CollectedCoins ?? 0) * 2;
+        countingReward = true;
+        Events.InvokeEvent(EventName.Select2XCoinAmount, null);
+        StopAllRoutines();
+        btn2XCoins?.SetActive(false);
+        btnNoThanks?.SetActive(false);
+        StartRoutine(CoCountIntoWallet(before, coinManager?.Coins ?? before, doubled));
+    }
+
     protected override IEnumerator CoEnablePanel()
     {
+        countingReward = false;
         btn2XCoins?.SetActive(false);
         btnNoThanks?.SetActive(false);
         int level = levelManager?.Level ?? 0;
@@ -77,9 +110,27 @@ public class PanelSuccess : BasePanel
 
     private IEnumerator CoDelayShowButtons(float showNoThanksButtonDelay)
     {
-        btn2XCoins?.SetActive(true);
-        yield return new WaitSeconds(showNoThanksButtonDelay);
+        // With no advertisement to watch the doubled-coins button could not work: the normal amount is the only
+        // choice, so it is offered at once rather than after a wait for a button that never comes.
+        if (CustomAdManager.IsRewardedAvailable)
+        {
+            btn2XCoins?.SetActive(true);
+            yield return new WaitSeconds(showNoThanksButtonDelay);
+        }
+
         btnNoThanks?.SetActive(true);
+    }
+
+    private IEnumerator CoCountIntoWallet(int before, int after, int doubled)
+    {
+        SetText(txtCollectedCoins, doubled.ToString(CultureInfo.InvariantCulture));
+        SetText(txtCurrentCoins, before.ToString(CultureInfo.InvariantCulture));
+        float shown = before;
+        Scene.Tweens.To(() => shown, v => SetText(txtCurrentCoins, ((int)(shown = v)).ToString(CultureInfo.InvariantCulture)), after, RewardCountSeconds, this);
+        yield return RewardCount;
+        SetText(txtCurrentCoins, after.ToString(CultureInfo.InvariantCulture));
+        yield return RewardHold;
+        Events.InvokeEvent(EventName.ReturnToMenu, null);
     }
 
     private void GiftFillAmount(float fillDuration)
@@ -114,7 +165,7 @@ public class PanelSuccess : BasePanel
 
     private void OnTotalCoinAmountUpdated(object? obj)
     {
-        if (obj is int total)
+        if (obj is int total && !countingReward)
         {
             SetText(txtCurrentCoins, total.ToString(CultureInfo.InvariantCulture));
         }

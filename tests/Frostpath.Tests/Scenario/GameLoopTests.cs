@@ -4,6 +4,7 @@ using Frostpath.Engine.Scenes;
 using Frostpath.Level;
 using Frostpath.Platform;
 using Frostpath.TestSupport;
+using Frostpath.Ui;
 
 namespace Frostpath.Tests.Scenario;
 
@@ -90,7 +91,7 @@ public sealed class GameLoopTests : GameLoopTestBase
         Assert.Equal("Get2XCoins", AdManager.ShowingSource);
         if (watched)
         {
-            Host.RunFor(AdManager.DurationSeconds + 0.2f);
+            Host.RunFor(AdManager.DurationSeconds + PanelSuccess.RewardCountSeconds + PanelSuccess.RewardHoldSeconds + 0.2f);
             Assert.Same(Game.Screens.Menu, Game.Screens.Manager.CurrentPanel);
         }
         else

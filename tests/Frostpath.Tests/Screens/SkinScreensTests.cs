@@ -28,7 +28,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
         foreach ((int level, string percent, bool gift) in cases)
         {
             gifts = 0;
-            Pass(level);
+            PassLevel(level);
             Host.RunFor(2.4f);
             Assert.Equal(percent, Text(Game.Screens.Success.txtGiftAmount));
             Assert.Equal(0, gifts);
@@ -44,7 +44,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
 
         // Past the last skin the gauge hides and no gift follows, even right after one.
         gifts = 0;
-        Pass(1000);
+        PassLevel(1000);
         Host.RunFor(3f);
         Assert.False(Game.Screens.Success.giftParent!.ActiveSelf);
         Assert.Equal(0, gifts);
@@ -313,16 +313,9 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Assert.Equal("LEVEL 7", menu.txtLevel.Value);
     }
 
-    private void Pass(int level)
-    {
-        Game.Levels.Level = level;
-        Events.InvokeEvent(EventName.LevelPassed, null);
-        Host.Step();
-    }
-
     private void OpenOffer()
     {
-        Pass(4);
+        PassLevel(4);
         Host.RunFor(2.6f);
         Assert.True(Offer.Node.ActiveSelf);
     }
