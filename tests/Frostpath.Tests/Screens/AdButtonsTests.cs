@@ -122,6 +122,10 @@ public sealed class AdButtonsTests : GameLoopTestBase
         Game.Screens.Shop.Node.GetComponentsInChildren(buttons, includeInactive: true);
         ButtonSkin hitman = buttons.Single(b => b.skinType == SkinType.HitMan);
         Assert.Equal(ButtonSkin.ButtonState.NeedAd, hitman.State);
-        return hitman.Node.GetComponent<Button>()!;
+
+        // A tap on the skin buys it with coins; its badge asks for the advertisement.
+        var badges = new List<BtnSkinAd>();
+        Game.Screens.Shop.Node.GetComponentsInChildren(badges, includeInactive: true);
+        return badges.Single(b => b.skinButton == hitman).Node.GetComponent<Button>()!;
     }
 }
