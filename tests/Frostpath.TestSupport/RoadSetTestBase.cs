@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostpath.Base;
 using Frostpath.Content;
+using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.Level;
 using Frostpath.RoadSets;
@@ -48,6 +49,10 @@ public abstract class RoadSetTestBase : GameTestBase
         Host.Step();
         return roadPath;
     }
+
+    /// <summary>The finger's move per frame that draws <paramref name="forward"/> by <paramref name="up"/> world units of ice in <paramref name="moves"/> frames on this screen.</summary>
+    protected Vector2 FingerMove(float forward, float up, int moves) =>
+        new Vector2(forward, up) * (1f / GameScene.PositionScale) * (Scene.Input.ScreenWidth / DrawPathCreator.ReferenceWidth) / moves;
 
     /// <summary>Starts the level the way the start button will: the runner runs and strokes are taken.</summary>
     protected void BeginLevel()

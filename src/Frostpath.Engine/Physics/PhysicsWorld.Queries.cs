@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
         }
 
         pointCandidates.Clear();
-        results.Sort(AddedFirst.Instance);
+        SortByAdding(results);
         return results.Count;
     }
 
@@ -193,11 +193,21 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private sealed class AddedFirst : IComparer<Collider>
+    /// <summary>Into the order colliders were added: an insertion sort, for the few a body overlaps, with no comparer delegate to allocate.</summary>
+    private static void SortByAdding(List<Collider> colliders)
     {
-        public static readonly AddedFirst Instance = new();
+        for (int i = 1; i < colliders.Count; i++)
+        {
+            Collider moving = colliders[i];
+            int j = i - 1;
+            while (j >= 0 && colliders[j].PhysicsId > moving.PhysicsId)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
 
-        public int Compare(Collider? a, Collider? b) => (a?.PhysicsId ?? 0).CompareTo(b?.PhysicsId ?? 0);
+            colliders[j + 1] = moving;
+        }
     }
 
     /// <summary>A capsule around its centre: the segment from <c>-halfAxis</c> to <c>halfAxis</c>, grown by <c>radius</c>.</summary>

@@ -37,8 +37,6 @@ public sealed class PlayerModel(int seed)
 
     private readonly GameRandom random = new(seed);
 
-    public int Seed { get; } = seed;
-
     /// <summary>The reaction time of the next decision, in seconds.</summary>
     public float NextReaction() => Math.Clamp(ReactionSeconds + (Normal() * ReactionSpread), FastestReaction, SlowestReaction);
 

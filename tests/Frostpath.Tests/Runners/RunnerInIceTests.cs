@@ -1,6 +1,4 @@
 using System.Numerics;
-using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.TestSupport;
 using Xunit.Abstractions;
 
@@ -52,8 +50,7 @@ public sealed class RunnerInIceTests(ITestOutputHelper output) : RoadSetTestBase
     private int Stroke(float forward, float up, int moves)
     {
         longestRun = 0;
-        float scale = Scene.Input.ScreenWidth / DrawPathCreator.ReferenceWidth;
-        Vector2 perMove = new Vector2(forward, up) * (1f / GameScene.PositionScale) * scale / moves;
+        Vector2 perMove = FingerMove(forward, up, moves);
         Vector2 finger = new(150f, 400f);
         Host.Touches.Press(0, finger);
         StepAndWatch();

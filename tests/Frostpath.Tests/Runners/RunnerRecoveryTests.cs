@@ -1,6 +1,4 @@
 using System.Numerics;
-using Frostpath.Content;
-using Frostpath.Drawing;
 using Frostpath.RoadSets;
 using Frostpath.Runners;
 using Frostpath.TestSupport;
@@ -103,8 +101,7 @@ public sealed class RunnerRecoveryTests : RoadSetTestBase
     private void Stroke(float forward, float up)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt((forward * forward) + (up * up)) / 0.9f));
-        float scale = Scene.Input.ScreenWidth / DrawPathCreator.ReferenceWidth;
-        Vector2 perStep = new Vector2(forward, up) * (1f / GameScene.PositionScale) * scale / steps;
+        Vector2 perStep = FingerMove(forward, up, steps);
         Vector2 finger = new(150f, 300f);
         Host.Touches.Press(0, finger);
         Host.Step();
