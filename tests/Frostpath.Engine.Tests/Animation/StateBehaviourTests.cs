@@ -4,6 +4,7 @@ using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Engine.Tests.Animation;
 
+[Collection(QuietProcessCollection.Name)]
 public sealed class StateBehaviourTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Engine.Tests.Particles;
 
+[Collection(QuietProcessCollection.Name)]
 public sealed class FrameAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Frostpath.Engine.Scenes;
 namespace Frostpath.Engine.Tests.Physics;
 
 /// <summary>Pooled physics objects switched off and on again, as the path creator does with its ice blocks.</summary>
+[Collection(QuietProcessCollection.Name)]
 public sealed class ParkedBodyTests
 {
     // The first trips size the physics library's own pools: the first with nothing on the block, the next with the crate on it.

@@ -5,6 +5,7 @@ using Frostpath.Engine.Scenes;
 
 namespace Frostpath.Engine.Tests.Routines;
 
+[Collection(QuietProcessCollection.Name)]
 public class RoutineTests
 {
     private readonly Scene scene = new();
