@@ -15,37 +15,54 @@ public static class GameThemes
     /// <summary>Levels that share one theme.</summary>
     public const int LevelsPerTheme = 5;
 
-    /// <summary>The themes in the order the levels go through them.</summary>
+    /// <summary>
+    /// The themes in the order the levels go through them. Each brings its own skies, top over bottom: the horizon
+    /// leans toward the theme's haze, and the tops stay deep enough for the white captions that hang over them.
+    /// </summary>
     public static ThemeColors[] Themes() =>
     [
-        // Glacier: slate-blue road under a steel-blue haze.
-        Theme(ground: new(0.22f, 0.34f, 0.5f), fog: new(0.3f, 0.42f, 0.58f), road: new(0.27f, 0.38f, 0.56f), side: new(0.17f, 0.25f, 0.42f)),
+        // Glacier: slate-blue road under a steel-blue haze, a clear icy sky.
+        Theme(
+            ground: new(0.22f, 0.34f, 0.5f), fog: new(0.3f, 0.42f, 0.58f), road: new(0.27f, 0.38f, 0.56f), side: new(0.17f, 0.25f, 0.42f),
+            Pair(top: new(0.2f, 0.5f, 0.8f), bottom: new(0.8f, 0.93f, 1f)),
+            Pair(top: new(0.16f, 0.44f, 0.72f), bottom: new(0.86f, 0.96f, 1f))),
 
-        // Dusk: plum road in a lavender haze.
-        Theme(ground: new(0.34f, 0.26f, 0.46f), fog: new(0.42f, 0.33f, 0.54f), road: new(0.36f, 0.27f, 0.5f), side: new(0.25f, 0.17f, 0.36f)),
+        // Dusk: plum road in a lavender haze, a violet sky going peach at the horizon.
+        Theme(
+            ground: new(0.34f, 0.26f, 0.46f), fog: new(0.42f, 0.33f, 0.54f), road: new(0.36f, 0.27f, 0.5f), side: new(0.25f, 0.17f, 0.36f),
+            Pair(top: new(0.42f, 0.3f, 0.7f), bottom: new(0.98f, 0.78f, 0.74f)),
+            Pair(top: new(0.5f, 0.3f, 0.64f), bottom: new(0.96f, 0.74f, 0.82f))),
 
-        // Pine: deep teal road over a green valley.
-        Theme(ground: new(0.16f, 0.34f, 0.3f), fog: new(0.24f, 0.42f, 0.38f), road: new(0.2f, 0.38f, 0.34f), side: new(0.12f, 0.26f, 0.24f)),
+        // Pine: deep teal road over a green valley, a sea-green sky fading to mint.
+        Theme(
+            ground: new(0.16f, 0.34f, 0.3f), fog: new(0.24f, 0.42f, 0.38f), road: new(0.2f, 0.38f, 0.34f), side: new(0.12f, 0.26f, 0.24f),
+            Pair(top: new(0.1f, 0.44f, 0.4f), bottom: new(0.78f, 0.95f, 0.84f)),
+            Pair(top: new(0.14f, 0.48f, 0.34f), bottom: new(0.86f, 0.96f, 0.78f))),
 
-        // Ember: terracotta road in a warm haze.
-        Theme(ground: new(0.5f, 0.28f, 0.26f), fog: new(0.58f, 0.36f, 0.32f), road: new(0.52f, 0.3f, 0.26f), side: new(0.38f, 0.2f, 0.18f)),
+        // Ember: terracotta road in a warm haze, a burnt-orange sky over a gold horizon.
+        Theme(
+            ground: new(0.5f, 0.28f, 0.26f), fog: new(0.58f, 0.36f, 0.32f), road: new(0.52f, 0.3f, 0.26f), side: new(0.38f, 0.2f, 0.18f),
+            Pair(top: new(0.74f, 0.3f, 0.18f), bottom: new(1f, 0.84f, 0.56f)),
+            Pair(top: new(0.66f, 0.22f, 0.2f), bottom: new(1f, 0.76f, 0.52f))),
 
-        // Night: indigo road over a dark valley.
-        Theme(ground: new(0.1f, 0.12f, 0.24f), fog: new(0.14f, 0.16f, 0.3f), road: new(0.2f, 0.22f, 0.4f), side: new(0.1f, 0.11f, 0.24f)),
+        // Night: indigo road over a dark valley, a near-black sky with a faint indigo glow low down.
+        Theme(
+            ground: new(0.1f, 0.12f, 0.24f), fog: new(0.14f, 0.16f, 0.3f), road: new(0.2f, 0.22f, 0.4f), side: new(0.1f, 0.11f, 0.24f),
+            Pair(top: new(0.03f, 0.04f, 0.12f), bottom: new(0.2f, 0.19f, 0.42f)),
+            Pair(top: new(0.02f, 0.05f, 0.14f), bottom: new(0.14f, 0.22f, 0.4f))),
     ];
 
-    /// <summary>
-    /// The background pairs, top over bottom; soft enough to sit over any theme. The tops stay deep enough for
-    /// the white captions that hang over them at the top of the screen.
-    /// </summary>
-    public static Colors[] BackgroundPairs() =>
-    [
-        Pair(top: new(0.3f, 0.55f, 0.92f), bottom: new(0.8f, 0.91f, 1f)),
-        Pair(top: new(0.5f, 0.42f, 0.85f), bottom: new(0.95f, 0.82f, 0.9f)),
-        Pair(top: new(0.18f, 0.52f, 0.68f), bottom: new(0.85f, 0.97f, 0.92f)),
-        Pair(top: new(0.85f, 0.42f, 0.32f), bottom: new(1f, 0.9f, 0.7f)),
-        Pair(top: new(0.2f, 0.3f, 0.65f), bottom: new(0.62f, 0.72f, 0.95f)),
-    ];
+    /// <summary>Every theme's skies together: what the background draws from when it has no theme to ask.</summary>
+    public static Colors[] BackgroundPairs()
+    {
+        var pairs = new List<Colors>();
+        foreach (ThemeColors theme in Themes())
+        {
+            pairs.AddRange(theme.skyPairs);
+        }
+
+        return [.. pairs];
+    }
 
     /// <summary>The theme and background components, wired to the sky, the fog, the road sets' materials and a backdrop that follows <paramref name="follow"/>.</summary>
     public static (ThemeManager Themes, GradientBG Background) Build(Scene scene, LevelManager levels, Node follow, IReadOnlyList<Node> roadSets)
@@ -74,6 +91,7 @@ public static class GameThemes
             followTarget = follow,
             gradientMaterial = gradient,
             colors = BackgroundPairs(),
+            themeManager = themes,
         });
         return (themes, background);
     }
@@ -114,8 +132,8 @@ public static class GameThemes
         }
     }
 
-    private static ThemeColors Theme(Color ground, Color fog, Color road, Color side) =>
-        new() { skyBoxColor = ground, fogColor = fog, roadColor = road, sideColor = side };
+    private static ThemeColors Theme(Color ground, Color fog, Color road, Color side, params Colors[] skies) =>
+        new() { skyBoxColor = ground, fogColor = fog, roadColor = road, sideColor = side, skyPairs = skies };
 
     private static Colors Pair(Color top, Color bottom) => new() { topColor = top, bottomColor = bottom };
 }

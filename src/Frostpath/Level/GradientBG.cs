@@ -6,7 +6,8 @@ namespace Frostpath.Level;
 
 /// <summary>
 /// The background: a two-colour gradient that takes a new random pair each time the game returns to the
-/// menu and rides at the followed object's height, never moving sideways or along the road.
+/// menu and rides at the followed object's height, never moving sideways or along the road. With a theme
+/// manager whose theme has skies of its own, the pair is drawn from those, so the sky matches the world.
 /// </summary>
 public class GradientBG : GameComponent
 {
@@ -17,6 +18,9 @@ public class GradientBG : GameComponent
     public Material? gradientMaterial;
     public Colors[] colors = [];
 
+    /// <summary>Optional: when its current theme has sky pairs, they replace <see cref="colors"/>.</summary>
+    public ThemeManager? themeManager;
+
     private readonly Action<object?> onStartLevel;
     private Node? _transform;
 
@@ -24,12 +28,15 @@ public class GradientBG : GameComponent
 
     public void OnStartLevel(object? obj)
     {
-        if (colors.Length == 0 || gradientMaterial is null)
+        Colors[] choices = themeManager is not null && themeManager.TryGetCurrentTheme(out ThemeColors theme) && theme.skyPairs is { Length: > 0 } own
+            ? own
+            : colors;
+        if (choices.Length == 0 || gradientMaterial is null)
         {
             return;
         }
 
-        Colors pair = colors[Scene.Random.Range(0, colors.Length)];
+        Colors pair = choices[Scene.Random.Range(0, choices.Length)];
         gradientMaterial.SetColor(TopColorProperty, pair.topColor);
         gradientMaterial.SetColor(BottomColorProperty, pair.bottomColor);
     }

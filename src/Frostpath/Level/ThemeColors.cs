@@ -4,7 +4,8 @@ namespace Frostpath.Level;
 
 /// <summary>
 /// One colour theme. Besides the sky's ground colour and the fog, a theme also colours the road's top and
-/// its sides, so that a change of theme reads on the road the runner stands on and not only far away.
+/// its sides, so that a change of theme reads on the road the runner stands on and not only far away, and
+/// brings its own skies.
 /// </summary>
 public struct ThemeColors
 {
@@ -16,4 +17,7 @@ public struct ThemeColors
 
     /// <summary>The road's sides.</summary>
     public Color sideColor;
+
+    /// <summary>The sky gradients that belong to this theme; the background draws one of them on each return to the menu.</summary>
+    public Colors[] skyPairs;
 }

@@ -29,14 +29,26 @@ public class ThemeManager : GameComponent
     public int ThemeIndex(int level) =>
         themeColors.Length == 0 || themeChangeLevelRate <= 0 ? 0 : (Math.Max(level, 0) / themeChangeLevelRate) % themeColors.Length;
 
-    public void OnReturnToMenu(object? obj)
+    /// <summary>The theme of the level being played; false when there are no themes or no level counter.</summary>
+    public bool TryGetCurrentTheme(out ThemeColors theme)
     {
         if (themeColors.Length == 0 || levelManager is null)
+        {
+            theme = default;
+            return false;
+        }
+
+        theme = themeColors[ThemeIndex(levelManager.Level)];
+        return true;
+    }
+
+    public void OnReturnToMenu(object? obj)
+    {
+        if (!TryGetCurrentTheme(out ThemeColors theme))
         {
             return;
         }
 
-        ThemeColors theme = themeColors[ThemeIndex(levelManager.Level)];
         skyBoxMaterial?.SetColor(SceneAtmosphere.GroundColorProperty, theme.skyBoxColor);
         RenderRegistry.Of(Scene).Atmosphere.FogColor = theme.fogColor;
         Paint(roadMaterials, theme.roadColor);

@@ -11,7 +11,7 @@ using Frostpath.TestSupport;
 
 namespace Frostpath.Tests.Looks;
 
-/// <summary>The themes by level, the background pair on each return to the menu and the background following only height.</summary>
+/// <summary>The themes by level, the theme's own sky pair on each return to the menu and the background following only height.</summary>
 public sealed class ThemeTests : GameTestBase
 {
     private static readonly ThemeColors[] FourThemes = [Theme(0.1f), Theme(0.2f), Theme(0.3f), Theme(0.4f)];
@@ -115,6 +115,66 @@ public sealed class ThemeTests : GameTestBase
         Assert.True(RenderRegistry.Of(Scene).Atmosphere.BackdropMaterial!.HasColor(GradientBG.TopColorProperty));
         Assert.True(GameThemes.Themes().Length >= 5);
     }
+
+    [Fact]
+    public void The_sky_is_always_one_of_the_current_themes_own_pairs()
+    {
+        Node[] sets = RoadSetLoader.BuildTemplates(Scene, RoadSetLoader.DefaultFolder);
+        GameScene.Game game = GameScene.BuildGame(Scene, sets);
+        Host.Step();
+        Material backdrop = RenderRegistry.Of(Scene).Atmosphere.BackdropMaterial!;
+        ThemeColors[] themes = GameThemes.Themes();
+        for (int level = 0; level < themes.Length * GameThemes.LevelsPerTheme; level += 2)
+        {
+            game.Levels.Level = level;
+            Events.InvokeEvent(EventName.ReturnToMenu, null);
+            var shown = new Colors { topColor = backdrop.GetColor(GradientBG.TopColorProperty), bottomColor = backdrop.GetColor(GradientBG.BottomColorProperty) };
+            Colors[] own = themes[level / GameThemes.LevelsPerTheme].skyPairs;
+            Assert.True(Array.IndexOf(own, shown) >= 0, $"level {level + 1}: sky {shown.topColor} over {shown.bottomColor} is not its theme's");
+        }
+    }
+
+    /// <summary>
+    /// Read by hue (the colour's lean away from its grey) and by lightness: each theme's sky leans the way its own
+    /// haze does more than any other theme's, and no two themes' skies are alike in both hue and lightness.
+    /// </summary>
+    [Fact]
+    public void Every_themes_sky_leans_toward_its_own_haze_and_no_two_read_alike()
+    {
+        ThemeColors[] themes = GameThemes.Themes();
+        var skies = new Vector3[themes.Length];
+        for (int i = 0; i < themes.Length; i++)
+        {
+            Assert.NotEmpty(themes[i].skyPairs);
+            foreach (Colors pair in themes[i].skyPairs)
+            {
+                skies[i] += (Rgb(pair.topColor) + Rgb(pair.bottomColor)) / (2f * themes[i].skyPairs.Length);
+            }
+        }
+
+        for (int i = 0; i < themes.Length; i++)
+        {
+            int nearest = 0;
+            for (int j = 1; j < themes.Length; j++)
+            {
+                nearest = Lean(skies[i], Rgb(themes[j].fogColor)) > Lean(skies[i], Rgb(themes[nearest].fogColor)) ? j : nearest;
+            }
+
+            Assert.Equal(i, nearest);
+            for (int j = i + 1; j < themes.Length; j++)
+            {
+                float lightness = MathF.Abs(Grey(skies[i]) - Grey(skies[j]));
+                Assert.True(Lean(skies[i], skies[j]) < 0.9f || lightness > 0.25f, $"themes {i} and {j} have skies alike: lean {Lean(skies[i], skies[j]):F2}, lightness apart {lightness:F2}");
+            }
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static float Grey(Vector3 c) => (c.X + c.Y + c.Z) / 3f;
+
+    /// <summary>How alike two colours' hues are, -1 to 1: the cosine between their offsets from grey.</summary>
+    private static float Lean(Vector3 a, Vector3 b) => Vector3.Dot(Vector3.Normalize(a - new Vector3(Grey(a))), Vector3.Normalize(b - new Vector3(Grey(b))));
 
     private (ThemeManager Themes, LevelManager Levels) BuildThemes(int rate)
     {
