@@ -21,10 +21,8 @@ public static partial class GameScreens
     private const float PauseCardHeight = 1260f;
     private const float PausePitch = 200f;
 
-    /// <summary>The first of the pause screen's four buttons, from the card's middle; the others follow one pitch lower each.</summary>
-    public static readonly Vector2 PauseFirstButton = new(0f, 270f);
-
-    public static readonly Vector2 PauseButtonSize = new(640f, 160f);
+    private static readonly Vector2 PauseFirstButton = new(0f, 270f);
+    private static readonly Vector2 PauseButtonSize = new(640f, 160f);
 
     /// <summary>
     /// The pause screen, its four buttons and the component that holds the game under it, wired to the HUD's
@@ -54,10 +52,12 @@ public static partial class GameScreens
         return pause;
     }
 
+    /// <summary>The middle of the pause screen's button in <paramref name="row"/> (0 is RESUME, 3 QUIT), from the canvas's middle.</summary>
+    public static Vector2 PauseChoiceCentre(int row) => PauseFirstButton - new Vector2(0f, row * PausePitch);
+
     private static Button PauseChoice(Node card, string name, int row, string label, Color color)
     {
-        Vector2 at = PauseFirstButton - new Vector2(0f, row * PausePitch);
-        Button button = UiBuilder.Button(card, name, Centre, at, PauseButtonSize, color, label: label, labelSize: 64f);
+        Button button = UiBuilder.Button(card, name, Centre, PauseChoiceCentre(row), PauseButtonSize, color, label: label, labelSize: 64f);
         Round(button.TargetImage!, 50f);
         return button;
     }

@@ -11,7 +11,7 @@ namespace Frostpath.Desktop.Tests.Window;
 /// </summary>
 internal sealed partial class LiveWindow : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly VirtualDisplay display;
     private int seen;
