@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostpath.Base;
 using Frostpath.Engine.Rendering;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
@@ -36,7 +37,11 @@ public static partial class GameScreens
         Label(c, "Title", Centre, new Vector2(0f, 470f), new Vector2(900f, 130f), "PAUSED", 100f, Ink, bold: true);
 
         PanelPause panelPause = panel.Node.AddComponent<PanelPause>();
-        GamePause pause = scene.CreateNode("GamePause").AddComponent(new GamePause { panelPause = panelPause });
+        GamePause pause = scene.CreateNode("GamePause").AddComponent(new GamePause
+        {
+            panelPause = panelPause,
+            touchController = scene.FindActiveComponent<TouchController>(),
+        });
         PauseChoice(c, "BtnResume", 0, "RESUME", Accent).Node.AddComponent(new BtnResume { pause = pause });
         Button restart = PauseChoice(c, "BtnRestartLevel", 1, "RESTART LEVEL", Accent);
         restart.Node.AddComponent(new BtnRestartLevel { pause = pause });

@@ -14,6 +14,7 @@ public class GamePause : ScriptBase
     public PanelPause? panelPause;
     public Button? btnRestart;
     public GameSettings? settings;
+    public TouchController? touchController;
 
     private bool raceUnderWay;
 
@@ -22,7 +23,10 @@ public class GamePause : ScriptBase
     /// <summary>Between the start of a race and the first runner over the finish: what a restart can throw away.</summary>
     public bool IsRaceUnderWay => raceUnderWay;
 
-    /// <summary>Holds the game under the pause screen; nothing while an advertisement shows, whose overlay has the frames.</summary>
+    /// <summary>
+    /// Holds the game under the pause screen, every finger lifted for it; nothing while an advertisement shows,
+    /// whose overlay has the frames.
+    /// </summary>
     public void Pause()
     {
         if (IsPaused || panelPause is null || AdManager.IsShowing)
@@ -30,6 +34,7 @@ public class GamePause : ScriptBase
             return;
         }
 
+        touchController?.EndAllTouches();
         Scene.IsHeld = true;
         if (btnRestart is not null)
         {

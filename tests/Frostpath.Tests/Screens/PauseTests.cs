@@ -99,6 +99,31 @@ public sealed class PauseTests : GameLoopTestBase
         Assert.False(HudPause.Node.ActiveInHierarchy);
     }
 
+    /// <summary>Paused mid-stroke by the key and let go while held: the stroke ends at the pause, and the next press draws afresh.</summary>
+    [Fact]
+    public void A_finger_let_go_while_paused_does_not_stay_down_for_the_game()
+    {
+        StartRace();
+        Host.Step(30);
+        Host.Touches.Press(0, new Vector2(300f, 300f));
+        Host.Step(3);
+        Host.Touches.Move(0, new Vector2(500f, 450f));
+        Host.Step(3);
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateBegin));
+
+        Pause.Pause();
+        Assert.Equal(1, Recorder.CountOf(EventName.PathCreateEnd));
+        Host.Touches.Release(0);
+        Host.Step(5);
+        Pause.Resume();
+        Host.RunFor(1f);
+        Assert.Equal(1f, Scene.Time.TimeScale);
+
+        Host.Touches.Press(0, new Vector2(300f, 300f));
+        Host.Step(3);
+        Assert.Equal(2, Recorder.CountOf(EventName.PathCreateBegin));
+    }
+
     /// <summary>A restart is the fail screen's retry and a tap to start in one: coins collected so far stay earned, nothing is banked or counted.</summary>
     [Fact]
     public void Restart_runs_the_level_again_from_its_start_keeping_what_a_retry_keeps()
