@@ -94,7 +94,7 @@ internal sealed partial class LiveWindow : IDisposable
     /// </summary>
     public string AwaitKey(string key, string answer) => Await(line => line.StartsWith(answer, StringComparison.Ordinal), "key", key);
 
-    /// <summary>Quits through the pause overlay (Esc, then Q) and waits for a clean exit.</summary>
+    /// <summary>Quits through the pause screen (Esc, then Q) and waits for a clean exit.</summary>
     public void Quit()
     {
         AwaitKey("Escape", DesktopHost.PausedLine);
