@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Frostpath.Preview;
 
 namespace Frostpath.Desktop;
 
@@ -61,6 +62,9 @@ public sealed record DesktopOptions
     /// <summary>Run the scenario or the replay without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Open the game with this screen showing over a sample state, saving nothing; null plays the game.</summary>
+    public PreviewScreen? Preview { get; init; }
+
     /// <summary>Whether any of the scenario, trace, record, replay or headless options is given.</summary>
     public bool WantsProof => ScenarioPath is not null || TracePath is not null || RecordPath is not null || ReplayPath is not null || Headless;
 
@@ -111,7 +115,14 @@ public sealed record DesktopOptions
         var replay = new Option<string?>("--replay") { Description = "Play back the recording FILE; refused if the road sets differ from the recorded ones.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window: run a --scenario (with --record) or a --replay in fixed 1/60 s frames, as fast as it goes." };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless };
+        var preview = new Option<PreviewScreen?>("--preview")
+        {
+            Description = $"Open the game with one screen showing over a sample state, saving nothing: {string.Join(", ", ScreenPreview.AllNames)}.",
+            HelpName = "NAME",
+            CustomParser = ParsePreview,
+        };
+
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless, preview };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -189,6 +200,15 @@ public sealed record DesktopOptions
             return null;
         }
 
+        PreviewScreen? previewScreen = result.GetValue(preview);
+        if (previewScreen is not null && (result.GetValue(slice) || result.GetValue(autoplay) || result.GetValue(headless) || result.GetValue(level) is not null
+            || (result.GetValue(scenario) ?? result.GetValue(trace) ?? result.GetValue(record) ?? result.GetValue(replay)) is not null))
+        {
+            error.WriteLine("frostpath: --preview shows a screen over its own sample level; it does not go with --slice, --autoplay, --level, --scenario, --trace, --record, --replay or --headless.");
+            exitCode = 2;
+            return null;
+        }
+
         (int Width, int Height) size = result.GetValue(windowed) ?? (DefaultWidth, DefaultHeight);
         exitCode = 0;
         return new DesktopOptions
@@ -212,6 +232,7 @@ public sealed record DesktopOptions
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
             Headless = result.GetValue(headless),
+            Preview = previewScreen,
         };
     }
 
@@ -240,6 +261,18 @@ public sealed record DesktopOptions
         }
 
         argument.AddError($"{name} expects the level number as the game shows it, from 1 to {int.MaxValue}, not '{text}'.");
+        return null;
+    }
+
+    private static PreviewScreen? ParsePreview(ArgumentResult argument)
+    {
+        string text = argument.Tokens.Count == 1 ? argument.Tokens[0].Value : string.Empty;
+        if (ScreenPreview.TryParse(text, out PreviewScreen screen))
+        {
+            return screen;
+        }
+
+        argument.AddError($"--preview expects one of {string.Join(", ", ScreenPreview.AllNames)}, not '{text}'.");
         return null;
     }
 

@@ -4,6 +4,7 @@ using Frostpath.Desktop.Hosting;
 using Frostpath.Engine.Input;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Storage;
+using Frostpath.Preview;
 using Frostpath.Proof;
 using Frostpath.RoadSets;
 using Raylib_cs;
@@ -70,9 +71,9 @@ internal static class Program
                 return 1;
             }
 
-            // An attract mode, a scenario, a replay and a recording leave the player's progress and analytics as they were.
+            // An attract mode, a preview, a scenario, a replay and a recording leave the player's progress and analytics as they were.
             int windowExit;
-            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && proof is not { FreshProgress: true }) { Proof = proof })
+            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && options.Preview is null && proof is not { FreshProgress: true }) { Proof = proof })
             {
                 Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
                 windowExit = host.Run(ChooseScene(options, roadSets, watch, host), driver);
@@ -103,7 +104,14 @@ internal static class Program
     private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
         host.Proof?.Observe(scene);
-        GameScene.Game game = GameScene.BuildGame(scene, roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition)).ToArray(), options.Level, watch);
+        Node[] templates = [.. roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition))];
+        if (options.Preview is { } preview)
+        {
+            ScreenPreview.Build(scene, templates, preview);
+            return;
+        }
+
+        GameScene.Game game = GameScene.BuildGame(scene, templates, options.Level, watch);
         host.Proof?.Attach(scene, game);
         if (options.Autoplay)
         {

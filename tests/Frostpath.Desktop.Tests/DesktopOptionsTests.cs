@@ -23,6 +23,13 @@ public class DesktopOptionsTests
     [InlineData("--replay r.jsonl --autoplay", "--autoplay and a --scenario or --replay")]
     [InlineData("--record r.jsonl --road-sets d --watch", "--watch changes the road sets mid-run")]
     [InlineData("--bench-level 3 --frames 9", "--bench-level")]
+    [InlineData("--preview results", "--preview expects one of menu, shop, success, newskin, fail, pause, settings, gameplay, not 'results'.")]
+    [InlineData("--preview Menu", "--preview expects one of")]
+    [InlineData("--preview", "--preview")]
+    [InlineData("--preview fail --slice", "--preview shows a screen over its own sample level")]
+    [InlineData("--preview pause --autoplay", "--preview shows a screen over its own sample level")]
+    [InlineData("--preview shop --level 3", "--preview shows a screen over its own sample level")]
+    [InlineData("--preview menu --replay r.jsonl", "--preview shows a screen over its own sample level")]
     public void Bad_arguments_get_a_clear_message_and_exit_code_2(string commandLine, string expectedText)
     {
         var output = new StringWriter();
@@ -56,6 +63,16 @@ public class DesktopOptionsTests
     {
         Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], TextWriter.Null, TextWriter.Null, out _)!.Level);
         Assert.Null(DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Level);
+    }
+
+    [Fact]
+    public void A_preview_goes_with_a_window_size_and_a_screenshot()
+    {
+        Assert.Equal(
+            new DesktopOptions { Preview = Frostpath.Preview.PreviewScreen.NewSkin, WindowWidth = 1600, WindowHeight = 900, ScreenshotPath = "s.png", Frames = 30 },
+            DesktopOptions.Parse(["--preview", "newskin", "--windowed", "1600x900", "--screenshot", "s.png", "--frames", "30"], TextWriter.Null, TextWriter.Null, out int exitCode));
+        Assert.Equal(0, exitCode);
+        Assert.Null(DesktopOptions.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Preview);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using Frostpath.Engine.Storage;
 using Frostpath.Platform;
 using Frostpath.Proof;
 using Frostpath.Settings;
+using Frostpath.Ui;
 using Raylib_cs;
 
 namespace Frostpath.Desktop.Hosting;
@@ -20,18 +21,18 @@ namespace Frostpath.Desktop.Hosting;
 /// <summary>
 /// The engine's frame loop in a window: a real clock (or fixed steps for screenshots and benchmarks), the mouse
 /// and touch points turned into the game's touches, drawing inside the frame, sound after it, and the
-/// desktop's own keys around the loop: Esc pauses, F11 toggles fullscreen, F12 saves a screenshot. All Raylib
-/// calls happen on this thread.
+/// desktop's own keys around the loop: Esc opens and closes the game's pause screen, F11 toggles fullscreen, F12
+/// saves a screenshot. All Raylib calls happen on this thread.
 /// </summary>
 internal sealed class DesktopHost : GameHost, IDisposable
 {
     /// <summary>Printed once the first frame is on screen, so whoever drives the window knows it is there.</summary>
     public const string ReadyLine = "frostpath: ready";
 
-    /// <summary>Printed, with touch logging on, when the pause overlay opens.</summary>
+    /// <summary>Printed, with touch logging on, when the game pauses.</summary>
     public const string PausedLine = "frostpath: paused";
 
-    /// <summary>Printed, with touch logging on, when the pause overlay closes and the game runs again.</summary>
+    /// <summary>Printed, with touch logging on, when the game runs again after a pause.</summary>
     public const string ResumedLine = "frostpath: resumed";
 
     /// <summary>Printed, with touch logging on, when the settings open over the pause screen.</summary>
@@ -64,21 +65,27 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private CanvasRenderer? canvasRenderer;
     private WorldLabelRenderer? labelRenderer;
     private SkinPictures? skinPictures;
-    private PauseOverlay? pauseOverlay;
     private AdOverlay? adOverlay;
     private RunnerReport? runnerReport;
     private DesktopAudio? audio;
     private LevelLoadCollector? collector;
     private readonly Stopwatch clock = new();
     private double lastFrameAt;
-    private bool paused;
     private bool quitRequested;
+
+    // What the pause lines last told, so that a change made on the game's own buttons is told too.
+    private bool toldPaused;
+    private bool toldSettingsOverPause;
     private string? capturePath;
     private bool? captureSucceeded;
     private int targetFrameRate = -1;
 
     // The player's settings when the scene has them; the window follows their fullscreen switch, F11 flips it.
     private GameSettings? settings;
+
+    // The game's pause screen; a scene without one (the drawing slice) is only held, with nothing drawn over it.
+    private GamePause? pause;
+    private bool sliceHeld;
     private bool windowFullscreen;
 
     // Where F12 cannot be kept from Raylib it saves its own capture into the working directory, numbered from 0 each
@@ -176,7 +183,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
             return 1;
         }
 
-        // Esc belongs to the pause overlay, not to Raylib's quit.
+        // Esc belongs to the pause screen, not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         MouseButtonPresses.Install();
@@ -188,7 +195,6 @@ internal sealed class DesktopHost : GameHost, IDisposable
         skinPictures = new SkinPictures(log);
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
-        pauseOverlay = new PauseOverlay(fonts);
         adOverlay = new AdOverlay(fonts);
         audio = new DesktopAudio(log);
 
@@ -217,6 +223,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
         collector = new LevelLoadCollector(Scene);
         settings = Scene.FindActiveComponent<GameSettings>();
+        pause = Scene.FindActiveComponent<GamePause>();
         if (AutoPlayer is not null)
         {
             output.WriteLine(AutoplayLine);
@@ -395,90 +402,87 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
             keys.Read();
             HandleWindowKeys();
-            if (paused && settings is { IsOverlayOpen: true })
-            {
-                // Settings over the paused game: the held scene runs frames in which only its canvas takes the mouse.
-                if (keys.WasPressed(KeyboardKey.Escape))
-                {
-                    settings.CloseOverlay();
-                    Proof?.Note(DesktopAction.SettingsClosed);
-                    PresentFrame();
-                }
-                else
-                {
-                    RunFrame();
-                }
-
-                RestartClock();
-                continue;
-            }
-
-            if (!paused && keys.WasPressed(KeyboardKey.Escape))
-            {
-                // Esc first closes the settings opened from the menu, then pauses.
-                if (settings is { IsOverlayOpen: true })
-                {
-                    settings.CloseOverlay();
-                    Proof?.Note(DesktopAction.SettingsClosed);
-                }
-                else
-                {
-                    SetPaused(true);
-                }
-            }
-            else if (paused)
-            {
-                UpdatePause();
-            }
-
-            if (paused)
-            {
-                PresentFrame();
-                RestartClock();
-                continue;
-            }
-
+            HandlePauseKeys();
             RunFrame();
+            TellPause();
+            quitRequested |= Scene.IsQuitRequested;
         }
 
         return 0;
     }
 
-    private void UpdatePause()
-    {
-        switch (pauseOverlay!.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-        {
-            case PauseOverlay.Choice.Resume:
-                SetPaused(false);
-                break;
-            case PauseOverlay.Choice.Quit:
-                quitRequested = true;
-                break;
-            case PauseOverlay.Choice.Settings:
-                settings?.OpenOverlay(holdGame: true);
-                Proof?.Note(DesktopAction.SettingsOverPause);
-                if (options.LogTouches)
-                {
-                    output.WriteLine(SettingsLine);
-                    output.Flush();
-                }
+    private bool Paused => pause?.IsPaused ?? sliceHeld;
 
-                break;
+    /// <summary>
+    /// Esc first closes the settings (opened from the menu or over the pause screen), then pauses or resumes; while
+    /// paused Enter resumes too and Q quits. The game's own buttons do the rest on its canvas.
+    /// </summary>
+    private void HandlePauseKeys()
+    {
+        if (keys.WasPressed(KeyboardKey.Escape))
+        {
+            if (settings is { IsOverlayOpen: true })
+            {
+                settings.CloseOverlay();
+                Proof?.Note(DesktopAction.SettingsClosed);
+            }
+            else
+            {
+                SetPaused(!Paused);
+            }
+        }
+        else if (Paused && keys.WasPressed(KeyboardKey.Enter) && settings is not { IsOverlayOpen: true })
+        {
+            SetPaused(false);
+        }
+        else if (Paused && keys.WasPressed(KeyboardKey.Q))
+        {
+            quitRequested = true;
         }
     }
 
     private void SetPaused(bool value)
     {
-        paused = value;
-        pauseOverlay!.Reset();
-
-        // Not over an advertisement: it takes the frames the settings would need, and draws over them.
-        pauseOverlay.OffersSettings = settings is not null && !AdManager.Of(Scene).IsShowing;
-        if (options.LogTouches)
+        bool was = Paused;
+        if (pause is null)
         {
-            output.WriteLine(value ? PausedLine : ResumedLine);
+            sliceHeld = value;
+            Scene.IsHeld = value;
+        }
+        else if (value)
+        {
+            pause.Pause();
+        }
+        else
+        {
+            pause.Resume();
+        }
+
+        if (Paused != was)
+        {
+            Proof?.Note(value ? DesktopAction.Paused : DesktopAction.Resumed);
+        }
+    }
+
+    /// <summary>With touch logging on, tells each pause, resume and opening of the settings over the pause, whoever caused it.</summary>
+    private void TellPause()
+    {
+        bool paused = Paused;
+        bool settingsOverPause = paused && settings is { IsOverlayOpen: true };
+        if (options.LogTouches && paused != toldPaused)
+        {
+            output.WriteLine(paused ? PausedLine : ResumedLine);
             output.Flush();
         }
+
+        if (options.LogTouches && settingsOverPause && !toldSettingsOverPause)
+        {
+            output.WriteLine(SettingsLine);
+            output.Flush();
+        }
+
+        toldPaused = paused;
+        toldSettingsOverPause = settingsOverPause;
     }
 
     private void HandleWindowKeys()
@@ -549,7 +553,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     private void UpdateScreenSize() => Scene.Input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
 
-    /// <summary>Draws the scene as it stands (inside a frame, or on its own while paused) and plays the frame's sounds.</summary>
+    /// <summary>Draws the scene as it stands (inside a frame, or on its own under an advertisement) and plays the frame's sounds.</summary>
     private void PresentFrame()
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -563,10 +567,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
             Raylib.PollInputEvents();
         }
 
-        // The loops play on while paused; a held scene (settings over the pause screen) still plays its taps.
+        // The loops play on while paused, and a held scene plays its buttons' taps.
         if (Scene.GetSystem<AudioPlayer>() is { } player)
         {
-            audio!.Play(player, playCues: !paused || Scene.IsHeld);
+            audio!.Play(player);
         }
 
         RenderTicks += Stopwatch.GetTimestamp() - started;
@@ -579,7 +583,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     private void DrawFrame()
     {
-        // Paused or under an advertisement no input is read, yet a resized window must be laid out at once.
+        // Under an advertisement no input is read, yet a resized window must be laid out at once.
         UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -595,11 +599,6 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (AdManager.Of(Scene).IsShowing)
         {
             adOverlay!.Draw(AdManager.Of(Scene), width, height);
-        }
-
-        if (paused && settings is not { IsOverlayOpen: true })
-        {
-            pauseOverlay!.Draw(width, height);
         }
 
         if (smoothing)

@@ -54,7 +54,7 @@ internal static unsafe class MouseButtonPresses
 
     /// <summary>
     /// Whether the left button was pressed since the last call. Whoever reads the mouse in a frame takes its
-    /// presses (the game, the pause overlay or the advertisement), so a click on an overlay never reaches the game.
+    /// presses (the game or the advertisement), so a click on an overlay never reaches the game.
     /// </summary>
     public static bool TakeLeftPress()
     {

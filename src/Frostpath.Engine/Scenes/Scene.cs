@@ -83,6 +83,11 @@ public sealed class Scene
     /// </summary>
     public bool IsHeld { get; set; }
 
+    /// <summary>Set when the game asks its host to end (a quit button); a window closes, a headless host only keeps the request.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    public void RequestQuit() => IsQuitRequested = true;
+
     /// <summary>Inactive holder of templates: nodes under it are never live, only copied.</summary>
     public Node TemplateRoot { get; }
 

@@ -14,6 +14,28 @@ public sealed class TouchController : ScriptBase
 
     private readonly Dictionary<int, bool> isAnyTouching = [];
     private readonly Dictionary<int, bool> isGameTouching = [];
+    private readonly List<int> endingFingers = [];
+
+    /// <summary>
+    /// Ends every finger that is down, as a lift would: a pause takes the fingers from the game, and one let go
+    /// while the game is held would otherwise stay down for it (its next press ignored, slow motion kept on).
+    /// </summary>
+    public void EndAllTouches()
+    {
+        endingFingers.Clear();
+        foreach (KeyValuePair<int, bool> finger in isAnyTouching)
+        {
+            if (finger.Value)
+            {
+                endingFingers.Add(finger.Key);
+            }
+        }
+
+        foreach (int fingerId in endingFingers)
+        {
+            TouchEnd(fingerId);
+        }
+    }
 
     protected override void Update()
     {

@@ -163,8 +163,11 @@ public static class GameScene
         // Over every screen, and updated after the drawing slow motion so that a hint's slow scale holds.
         TutorialManager tutorial = TutorialHints.Build(scene, play.Canvas);
 
-        // The player's settings, applied before the first frame, over the hints too; the overlay opens from the menu and the desktop's pause.
+        // The pause screen over the hints; the player's settings, applied before the first frame, over everything, as
+        // they open from the menu and from the pause screen.
+        GamePause pause = GameScreens.Pause(scene, play.Canvas);
         GameSettings settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
+        pause.settings = settings;
         play.SlowMotion.settings = settings;
         tutorial.settings = settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);

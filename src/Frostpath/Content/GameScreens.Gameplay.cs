@@ -20,6 +20,7 @@ public static partial class GameScreens
 
         UiText level = Label(panel.Node, "TxtLevel", TopCentre, HudRow, new Vector2(600f, 90f), "LEVEL 1", 64f, Color.White, bold: true);
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
+        PauseButton(panel.Node);
 
         RectTransform progress = UiBuilder.Element(panel.Node, "Progress", TopCentre, ProgressShown, new Vector2(800f, 60f));
         Round(UiBuilder.Image(progress.Node, "Track", Centre, Vector2.Zero, new Vector2(800f, 34f), new Color(1f, 1f, 1f, 0.35f), UiSprites.Rounded), 17f);

@@ -11,4 +11,10 @@ public enum DesktopAction
 
     /// <summary>An advertisement closed before its end.</summary>
     AdClosedEarly,
+
+    /// <summary>The game paused by a key.</summary>
+    Paused,
+
+    /// <summary>The game resumed by a key.</summary>
+    Resumed,
 }

@@ -7,6 +7,7 @@ using Frostpath.Engine.Storage;
 using Frostpath.Platform;
 using Frostpath.RoadSets;
 using Frostpath.Settings;
+using Frostpath.Ui;
 
 namespace Frostpath.Proof;
 
@@ -36,6 +37,7 @@ public sealed class ProofSession : IDisposable
     private bool closed;
     private Scene? scene;
     private GameSettings? settings;
+    private GamePause? pause;
 
     private ProofSession(ProofRequest request, Scenario? scenario, Recording? recording, TextWriter output, TextWriter error)
     {
@@ -156,6 +158,7 @@ public sealed class ProofSession : IDisposable
         }
 
         settings = gameScene.FindActiveComponent<GameSettings>();
+        pause = gameScene.FindActiveComponent<GamePause>();
         try
         {
             check?.Attach(gameScene, game.Coins);
@@ -340,6 +343,12 @@ public sealed class ProofSession : IDisposable
                 break;
             case DesktopAction.SettingsClosed:
                 settings?.CloseOverlay();
+                break;
+            case DesktopAction.Paused:
+                pause?.Pause();
+                break;
+            case DesktopAction.Resumed:
+                pause?.Resume();
                 break;
             default:
                 if (scene is not null)

@@ -96,7 +96,7 @@ public sealed class DesktopFaultTests : IDisposable
             }
         }
 
-        Assert.True(gold > 50, $"{gold} gold pixels of the coin counter at the top right, under the pause overlay");
+        Assert.True(gold > 50, $"{gold} gold pixels of the coin counter at the top right, under the pause screen's veil");
     }
 
     public void Dispose()

@@ -1,10 +1,14 @@
+using System.Numerics;
+using Frostpath.Content;
+using Frostpath.Engine.Ui;
+
 namespace Frostpath.Desktop.Tests.Window;
 
 /// <summary>
 /// Drives the real-time window with the mouse from outside (xdotool) and reads the touches the game logged:
 /// a press, a drag upwards and a release arrive as began, moved and ended, with y measured from the bottom of
 /// the window; a click let go before a frame saw it held is still a tap. Then Esc and Q quit through the pause
-/// overlay.
+/// screen.
 /// </summary>
 public sealed class EndToEndInputTests : IDisposable
 {
@@ -76,23 +80,41 @@ public sealed class EndToEndInputTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void A_click_on_the_pause_overlay_does_not_reach_the_game_after_it_resumes()
+    public void A_click_on_the_pause_screen_does_not_reach_the_race_after_it_resumes()
     {
         using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
         window.AwaitKey("Escape", Hosting.DesktopHost.PausedLine);
 
-        // The Resume button sits at the centre of the window, a little below the middle.
-        window.Run("mousemove", "--window", window.Id, $"{DesktopOptions.DefaultWidth / 2}", $"{(Height / 2) - 5}");
+        // The pause screen's canvas takes the click on RESUME; the game behind it never sees that touch.
+        MoveToPauseChoice(window, 0);
         window.Await(line => line == Hosting.DesktopHost.ResumedLine, "click", "1");
 
-        // The next touch the game sees is the next press, not the click that resumed it.
+        // The next touch after the resume is the next press, not the click that resumed it.
         window.Run("mousemove", "--window", window.Id, $"{X}", $"{StartY}");
         LiveWindow.LoggedTouch next = window.AwaitTouch("Began", "mousedown", "1");
         window.AwaitTouch("Ended", "mouseup", "1");
         window.Quit();
 
-        Assert.Equal(next, window.Touches()[0]);
+        Assert.Equal(next, window.Game.OutputLines.SkipWhile(line => line != Hosting.DesktopHost.ResumedLine).Select(LiveWindow.Parse).OfType<LiveWindow.LoggedTouch>().First());
         AssertAt(next, X, Height - StartY);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Quit_on_the_pause_screen_opened_by_esc_closes_the_window()
+    {
+        using LiveWindow window = LiveWindow.Open(display, "--data-dir", folder);
+        window.AwaitKey("Escape", Hosting.DesktopHost.PausedLine);
+        MoveToPauseChoice(window, 3);
+        window.Run("click", "1");
+        window.Game.WaitForExit(LiveWindow.Patience);
+        Assert.True(window.Game.ExitCode == 0, $"exit {window.Game.ExitCode}\n{window.Game.Error}");
+    }
+
+    private static void MoveToPauseChoice(LiveWindow window, int row)
+    {
+        float scale = Canvas.MatchScale(new Vector2(DesktopOptions.DefaultWidth, Height), GameScene.ReferenceSize);
+        Vector2 at = GameScreens.PauseChoiceCentre(row);
+        window.Run("mousemove", "--window", window.Id, $"{(int)((DesktopOptions.DefaultWidth / 2f) + (at.X * scale))}", $"{(int)((Height / 2f) - (at.Y * scale))}");
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ namespace Frostpath.Desktop.Tests.Window;
 /// </summary>
 internal sealed partial class LiveWindow : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly VirtualDisplay display;
     private int seen;
@@ -94,7 +94,7 @@ internal sealed partial class LiveWindow : IDisposable
     /// </summary>
     public string AwaitKey(string key, string answer) => Await(line => line.StartsWith(answer, StringComparison.Ordinal), "key", key);
 
-    /// <summary>Quits through the pause overlay (Esc, then Q) and waits for a clean exit.</summary>
+    /// <summary>Quits through the pause screen (Esc, then Q) and waits for a clean exit.</summary>
     public void Quit()
     {
         AwaitKey("Escape", DesktopHost.PausedLine);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Frostpath.Content;
 using Frostpath.Desktop.Hosting;
-using Frostpath.Desktop.Ui;
 using Frostpath.Engine.Storage;
 using Frostpath.Engine.Ui;
 using Frostpath.Settings;
@@ -30,8 +29,7 @@ public sealed class SettingsWindowTests : IDisposable
         using (LiveWindow window = LiveWindow.Open(display, "--data-dir", folder))
         {
             window.AwaitKey("Escape", DesktopHost.PausedLine);
-            Vector2 settings = PauseOverlay.SettingsButtonCentre(Width, Height);
-            MoveTo(window, settings.X, settings.Y);
+            MoveToFromMiddle(window, GameScreens.PauseChoiceCentre(2));
             window.Await(line => line == DesktopHost.SettingsLine, "click", "1");
 
             // The held game still takes the overlay's taps.
@@ -74,9 +72,14 @@ public sealed class SettingsWindowTests : IDisposable
 
     private static void ClickFromMiddle(LiveWindow window, Vector2 canvas)
     {
+        MoveToFromMiddle(window, canvas);
+        window.AwaitTouch("Ended", "click", "1");
+    }
+
+    private static void MoveToFromMiddle(LiveWindow window, Vector2 canvas)
+    {
         float scale = Scale();
         MoveTo(window, (Width / 2f) + (canvas.X * scale), (Height / 2f) - (canvas.Y * scale));
-        window.AwaitTouch("Ended", "click", "1");
     }
 
     private int Stored(string key) => new FileKeyValueStore(folder, TextWriter.Null).GetInt(key, -1);
