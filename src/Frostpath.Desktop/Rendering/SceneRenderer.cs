@@ -20,6 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private const float NearPlane = 0.1f;
     private const float MaxShadowHeight = 4f;
 
+    // Particles glow a little so they read against the shaded world; a coin flashes as its face meets the eye.
+    private const float ParticleGlow = 0.35f;
+    private const float CoinGlint = 0.9f;
+    private const float CoinThickness = 0.14f;
+    private const float CoinTurnsPerSecond = 1.6f;
+
     private static readonly CameraPose FallbackPose = new(new Vector3(0f, 3f, -8f), Quaternion.Identity, 60f);
 
     private readonly LitShaders shaders;
@@ -91,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         shaders.SetPlainColor(Raylib_cs.Color.White);
         shaders.SetPlainEmission(0f);
         batch.Begin(drawBatch);
-        GatherParticles(registry, frustum, pose.Position);
+        GatherParticles(registry, frustum, pose);
         batch.Flush();
 
         Rlgl.DrawRenderBatchActive();
@@ -239,12 +245,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void GatherParticles(RenderRegistry registry, in Frustum frustum, Vector3 eye)
+    private void GatherParticles(RenderRegistry registry, in Frustum frustum, in CameraPose pose)
     {
+        Vector3 eye = pose.Position;
+        Matrix4x4 facing = Matrix4x4.CreateFromQuaternion(pose.Rotation);
         foreach (ParticleEffect effect in registry.ParticleEffects)
         {
             Matrix4x4 toWorld = effect.SimulationToWorld;
             bool local = effect.SimulationSpace == SimulationSpace.Local;
+            ParticleShape shape = effect.Shape;
             foreach (ref readonly Particle particle in effect.Particles)
             {
                 float size = particle.Size;
@@ -259,17 +268,67 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                Matrix4x4 world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
                 EngineColor color = particle.Color;
-                if (color.A >= 0.999f)
+                switch (shape)
                 {
-                    batch.Add(ShapeGeometry.Box, world, ColorBytes.ToRaylib(color), 0.35f);
-                }
-                else if (color.A > 0.004f)
-                {
-                    AddTranslucent(PrimitiveShape.Box, world, ColorBytes.ToRaylib(color), 0.35f, Vector3.DistanceSquared(position, eye));
+                    case ParticleShape.Coin:
+                        AddCoin(particle, position, eye, color);
+                        break;
+                    case ParticleShape.Sparkle:
+                        AddSparkle(particle, position, facing, color, eye);
+                        break;
+                    default:
+                        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, ParticleGlow, position, eye);
+                        break;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// A coin on edge, spinning about the world's up axis: each coin its own phase (from its random lifetime) and
+    /// pace, and a flash of light as its face turns to the camera.
+    /// </summary>
+    private void AddCoin(in Particle particle, Vector3 position, Vector3 eye, EngineColor color)
+    {
+        float size = particle.Size;
+        float seed = particle.Lifetime * 97.13f;
+        float phase = (seed - MathF.Floor(seed)) * MathF.Tau;
+        float angle = phase + (particle.Age * (CoinTurnsPerSecond * MathF.Tau) * (0.75f + (0.5f * (seed - MathF.Floor(seed)))));
+        Matrix4x4 spin = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(angle);
+        Matrix4x4 world = Matrix4x4.CreateScale(size, size * CoinThickness, size) * spin * Matrix4x4.CreateTranslation(position);
+        Vector3 face = Vector3.TransformNormal(Vector3.UnitY, spin);
+        Vector3 toEye = eye - position;
+        float facingEye = toEye.LengthSquared() > 1e-8f ? MathF.Abs(Vector3.Dot(face, Vector3.Normalize(toEye))) : 0f;
+        float glint = MathF.Pow(facingEye, 12f);
+        AddParticle(PrimitiveShape.Cylinder, world, color, ParticleGlow + (CoinGlint * glint), position, eye);
+    }
+
+    /// <summary>Two thin bars crossing on the camera's plane, pulsing once over the glint's life.</summary>
+    private void AddSparkle(in Particle particle, Vector3 position, in Matrix4x4 facing, EngineColor color, Vector3 eye)
+    {
+        float t = particle.Age / particle.Lifetime;
+        float size = particle.StartSize * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
+        if (size <= 1e-3f)
+        {
+            return;
+        }
+
+        float thin = size * 0.14f;
+        Matrix4x4 at = facing * Matrix4x4.CreateTranslation(position);
+        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size, thin, thin) * at, color, 1f, position, eye);
+        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(thin, size, thin) * at, color, 1f, position, eye);
+    }
+
+    private void AddParticle(PrimitiveShape shape, in Matrix4x4 world, EngineColor color, float emission, Vector3 position, Vector3 eye)
+    {
+        if (color.A >= 0.999f)
+        {
+            batch.Add(ShapeGeometry.For(shape), world, ColorBytes.ToRaylib(color), emission);
+        }
+        else if (color.A > 0.004f)
+        {
+            AddTranslucent(shape, world, ColorBytes.ToRaylib(color), emission, Vector3.DistanceSquared(position, eye));
         }
     }
 

@@ -151,9 +151,10 @@ public class ParticleManager : ScriptBase
             ParticleEffect effect = effects[index];
             effect.Node.Position = position;
             effect.Node.Rotation = rotation;
-            effect.Stop(withChildren: false);
-            effect.Clear(withChildren: false);
-            effect.Play(withChildren: false);
+            // The glints below an effect play with it.
+            effect.Stop();
+            effect.Clear();
+            effect.Play();
         }
 
         /// <summary>
@@ -167,7 +168,7 @@ public class ParticleManager : ScriptBase
             for (int k = 0; k < count && chosen < 0; k++)
             {
                 int i = (next + k) % count;
-                if (!effects[i].IsPlaying)
+                if (!effects[i].IsPlayingWithChildren())
                 {
                     chosen = i;
                 }
