@@ -272,10 +272,10 @@ internal sealed class SceneRenderer : IDisposable
                 switch (shape)
                 {
                     case ParticleShape.Coin:
-                        AddCoin(particle, position, eye, color);
+                        AddCoin(particle, position, eye, facing, color);
                         break;
                     case ParticleShape.Sparkle:
-                        AddSparkle(particle, position, facing, color, eye);
+                        AddSparkle(position, particle.StartSize * MathF.Sin(MathF.PI * Math.Clamp(particle.Age / particle.Lifetime, 0f, 1f)), facing, color, eye);
                         break;
                     default:
                         AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, ParticleGlow, position, eye);
@@ -289,7 +289,7 @@ internal sealed class SceneRenderer : IDisposable
     /// A coin on edge, spinning about the world's up axis: each coin its own phase (from its random lifetime) and
     /// pace, and a flash of light as its face turns to the camera.
     /// </summary>
-    private void AddCoin(in Particle particle, Vector3 position, Vector3 eye, EngineColor color)
+    private void AddCoin(in Particle particle, Vector3 position, Vector3 eye, in Matrix4x4 facing, EngineColor color)
     {
         float size = particle.Size;
         float seed = particle.Lifetime * 97.13f;
@@ -302,13 +302,18 @@ internal sealed class SceneRenderer : IDisposable
         float facingEye = toEye.LengthSquared() > 1e-8f ? MathF.Abs(Vector3.Dot(face, Vector3.Normalize(toEye))) : 0f;
         float glint = MathF.Pow(facingEye, 12f);
         AddParticle(PrimitiveShape.Cylinder, world, color, ParticleGlow + (CoinGlint * glint), position, eye);
+
+        // At the flash a star of light crosses the coin, a little toward the eye so the disc does not hide it.
+        if (glint > 0.3f)
+        {
+            Vector3 front = position + (Vector3.Normalize(toEye) * (size * 0.6f));
+            AddSparkle(front, size * 1.6f * glint, facing, new EngineColor(1f, 1f, 0.92f, color.A), eye);
+        }
     }
 
-    /// <summary>Two thin bars crossing on the camera's plane, pulsing once over the glint's life.</summary>
-    private void AddSparkle(in Particle particle, Vector3 position, in Matrix4x4 facing, EngineColor color, Vector3 eye)
+    /// <summary>Two thin bars crossing on the camera's plane, <paramref name="size"/> across.</summary>
+    private void AddSparkle(Vector3 position, float size, in Matrix4x4 facing, EngineColor color, Vector3 eye)
     {
-        float t = particle.Age / particle.Lifetime;
-        float size = particle.StartSize * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
         if (size <= 1e-3f)
         {
             return;

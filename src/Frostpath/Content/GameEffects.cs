@@ -37,10 +37,13 @@ public static class GameEffects
         return node;
     }
 
-    /// <summary>A few spinning coins thrown up from where a coin was taken, with glints of light among them.</summary>
+    /// <summary>
+    /// Spinning coins thrown up from where a coin was taken; they glint as the renderer turns them. The count stays
+    /// what it was: each particle draws from the game's one random source, and fewer would change every later level.
+    /// </summary>
     private static Node CoinBurstTemplate(Scene scene)
     {
-        ParticleEffect coins = Burst(9, CoinGold, 2.5f, 4.5f, 40f, 1.2f);
+        ParticleEffect coins = Burst(20, CoinGold, 2.5f, 4.5f, 40f, 1.2f);
         coins.Shape = ParticleShape.Coin;
         coins.StartSizeMin = 0.16f;
         coins.StartSizeMax = 0.26f;
@@ -48,35 +51,7 @@ public static class GameEffects
         coins.LifetimeMin = 0.45f;
         coins.LifetimeMax = 0.8f;
         coins.ColorEnd = CoinGold.WithAlpha(0.3f);
-        Node node = Template(scene, "CoinBurst", coins);
-        Glints(scene, node, 7, 0f, 0.5f);
-        return node;
-    }
-
-    /// <summary>Star-like glints that twinkle and fade around an effect, in a burst or a stream; played with their parent.</summary>
-    private static void Glints(Scene scene, Node parent, int burst, float perSecond, float radius)
-    {
-        Node node = scene.CreateNode("Glints", parent);
-        node.AddComponent(new ParticleEffect
-        {
-            PlayOnEnable = false,
-            Shape = ParticleShape.Sparkle,
-            Duration = burst > 0 ? 0.3f : 1.5f,
-            Bursts = burst > 0 ? [new ParticleBurst(0f, burst)] : [],
-            RateOverTime = perSecond,
-            MaxParticles = 32,
-            EmitRadius = radius,
-            LifetimeMin = 0.25f,
-            LifetimeMax = 0.6f,
-            StartSpeedMin = 0.3f,
-            StartSpeedMax = 1.4f,
-            SpreadAngle = burst > 0 ? 180f : 20f,
-            StartSizeMin = 0.24f,
-            StartSizeMax = 0.45f,
-            SizeMultiplierEnd = 0.1f,
-            ColorStart = new Color(1f, 1f, 0.92f),
-            ColorEnd = new Color(1f, 0.95f, 0.7f, 0f),
-        });
+        return Template(scene, "CoinBurst", coins);
     }
 
     private static ParticleEffect Burst(int count, Color color, float speedMin, float speedMax, float spread, float gravity) => new()
@@ -121,7 +96,6 @@ public static class GameEffects
             GravityModifier = 0.5f,
         });
         node.Rotation = Rotations.FromEuler(180f, 0f, 0f);
-        Glints(scene, node, 0, 14f, 1.8f);
         return node;
     }
 }

@@ -151,10 +151,9 @@ public class ParticleManager : ScriptBase
             ParticleEffect effect = effects[index];
             effect.Node.Position = position;
             effect.Node.Rotation = rotation;
-            // The glints below an effect play with it.
-            effect.Stop();
-            effect.Clear();
-            effect.Play();
+            effect.Stop(withChildren: false);
+            effect.Clear(withChildren: false);
+            effect.Play(withChildren: false);
         }
 
         /// <summary>
@@ -168,7 +167,7 @@ public class ParticleManager : ScriptBase
             for (int k = 0; k < count && chosen < 0; k++)
             {
                 int i = (next + k) % count;
-                if (!effects[i].IsPlayingWithChildren())
+                if (!effects[i].IsPlaying)
                 {
                     chosen = i;
                 }
