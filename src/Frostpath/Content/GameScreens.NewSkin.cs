@@ -31,9 +31,10 @@ public static partial class GameScreens
         RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, RevealBackdrop);
         RectTransform card = Card(panel.Node, NewSkinCardSize);
         card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
-        Label(card.Node, "Title", Centre, new Vector2(0f, 600f), new Vector2(900f, 120f), "NEW SKIN!", 96f, Ink, bold: true);
-
         RectTransform rays = Rays(card.Node, FigureAt);
+
+        // After the rays, so their tips pass behind it.
+        Label(card.Node, "Title", Centre, new Vector2(0f, 600f), new Vector2(900f, 120f), "NEW SKIN!", 96f, Ink, bold: true);
         UiImage gift = GiftBox(card.Node, "ImgGift", FigureAt, 420f);
         UiImage skin = UiBuilder.Image(card.Node, "ImgNewSkin", Centre, FigureAt, new Vector2(480f, 480f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));
         skin.RaycastTarget = false;
@@ -76,8 +77,8 @@ public static partial class GameScreens
         {
             // Each ray is a narrow wedge's stand-in: a long ellipse from the centre outward.
             float angle = i * (360f / RayCount);
-            Vector2 outward = new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f)) * 230f;
-            UiImage ray = UiBuilder.Image(wheel.Node, "Ray", Centre, outward, new Vector2(460f, 70f), Gold.WithAlpha(0.25f), UiSprites.Circle);
+            Vector2 outward = new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f)) * 200f;
+            UiImage ray = UiBuilder.Image(wheel.Node, "Ray", Centre, outward, new Vector2(400f, 70f), Gold.WithAlpha(0.25f), UiSprites.Circle);
             ray.Rect.Rotation = angle;
             ray.RaycastTarget = false;
         }

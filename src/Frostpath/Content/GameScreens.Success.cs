@@ -82,9 +82,11 @@ public static partial class GameScreens
     private static (Node Gift, UiImage Fill, UiText Percent) GiftGauge(Node parent, Vector2 position)
     {
         Node gift = UiBuilder.Element(parent, "Gift", Centre, position, new Vector2(760f, 180f)).Node;
-        Label(gift, "Caption", Centre, new Vector2(30f, 50f), new Vector2(640f, 60f), "NEW SKIN", 44f, Ink, bold: true);
-        var barAt = new Vector2(30f, -30f);
-        var barSize = new Vector2(640f, 70f);
+        Label(gift, "Caption", Centre, new Vector2(50f, 50f), new Vector2(600f, 60f), "NEW SKIN", 44f, Ink, bold: true);
+
+        // The bar starts where the gift ends, so the first share filled is not hidden behind it.
+        var barAt = new Vector2(50f, -30f);
+        var barSize = new Vector2(600f, 70f);
         UiImage track = UiBuilder.Image(gift, "Track", Centre, barAt, barSize, GaugeTrack, UiSprites.Rounded);
         Round(track, 35f);
         UiImage fill = UiBuilder.Image(gift, "Gauge", Centre, barAt, barSize, Gold, UiSprites.Rounded);

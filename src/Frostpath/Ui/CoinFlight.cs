@@ -17,7 +17,10 @@ public class CoinFlight : GameComponent
     public float staggerSeconds = 0.09f;
 
     /// <summary>How far the arcs swing out to the side and up, in canvas units.</summary>
-    public float swing = 260f;
+    public float swing = 320f;
+
+    /// <summary>How wide the coins rise from: across the earned amount, not from one point.</summary>
+    public float spread = 320f;
 
     private int count;
     private int landed;
@@ -94,10 +97,11 @@ public class CoinFlight : GameComponent
     {
         // A quadratic arc bent out to alternate sides, slow out of the start and quick into the wallet.
         float side = (i % 2 == 0 ? -1f : 1f) * swing * (0.45f + (0.55f * ((i * 0.618034f) % 1f)));
-        Vector2 bend = ((from + to) * 0.5f) + new Vector2(side, swing * 0.8f);
+        Vector2 start = from + new Vector2(((i * 0.381966f) % 1f - 0.5f) * spread, 0f);
+        Vector2 bend = ((start + to) * 0.5f) + new Vector2(side, swing * 0.8f);
         float e = Easing.Evaluate(Ease.InOutSine, t);
         float u = 1f - e;
-        Vector2 at = (u * u * from) + (2f * u * e * bend) + (e * e * to);
+        Vector2 at = (u * u * start) + (2f * u * e * bend) + (e * e * to);
         float size = 1f + (0.35f * MathF.Sin(MathF.PI * t)) - (0.3f * e * e);
         coins[i].Pose(at, size, (i * 0.9f) + (t * 3f * MathF.PI));
     }

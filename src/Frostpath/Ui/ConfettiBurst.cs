@@ -44,8 +44,8 @@ public class ConfettiBurst : GameComponent
         {
             // Spread round the circle, mostly upward, each at its own pace.
             float angle = (i * 2.3999632f) % MathF.Tau;
-            float pace = speed * (0.45f + (0.55f * ((i * 0.618034f) % 1f)));
-            velocities[i] = new Vector2(MathF.Cos(angle), (MathF.Sin(angle) * 0.8f) + 0.45f) * pace;
+            float pace = speed * (0.2f + (0.8f * ((i * 0.618034f) % 1f)));
+            velocities[i] = new Vector2(MathF.Cos(angle), (MathF.Sin(angle) * 0.7f) + 0.6f) * pace;
             spins[i] = ((i % 2 == 0) ? 1f : -1f) * (360f + (i * 37f % 540f));
             RectTransform rect = pieces[i].Rect;
             rect.AnchoredPosition = origin;
