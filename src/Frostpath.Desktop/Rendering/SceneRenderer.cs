@@ -269,17 +269,13 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 EngineColor color = particle.Color;
-                switch (shape)
+                if (shape == ParticleShape.Coin)
                 {
-                    case ParticleShape.Coin:
-                        AddCoin(particle, position, eye, facing, color);
-                        break;
-                    case ParticleShape.Sparkle:
-                        AddSparkle(position, particle.StartSize * MathF.Sin(MathF.PI * Math.Clamp(particle.Age / particle.Lifetime, 0f, 1f)), facing, color, eye);
-                        break;
-                    default:
-                        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, ParticleGlow, position, eye);
-                        break;
+                    AddCoin(particle, position, eye, facing, color);
+                }
+                else
+                {
+                    AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, ParticleGlow, position, eye);
                 }
             }
         }
@@ -304,14 +300,14 @@ internal sealed class SceneRenderer : IDisposable
         AddParticle(PrimitiveShape.Cylinder, world, color, ParticleGlow + (CoinGlint * glint), position, eye);
 
         // At the flash a star of light crosses the coin, a little toward the eye so the disc does not hide it.
-        if (glint > 0.3f)
+        if (glint > 0.5f)
         {
             Vector3 front = position + (Vector3.Normalize(toEye) * (size * 0.6f));
-            AddSparkle(front, size * 1.6f * glint, facing, new EngineColor(1f, 1f, 0.92f, color.A), eye);
+            AddSparkle(front, size * 1.3f * glint, facing, new EngineColor(1f, 1f, 0.92f, color.A), eye);
         }
     }
 
-    /// <summary>Two thin bars crossing on the camera's plane, <paramref name="size"/> across.</summary>
+    /// <summary>A star of light: two thin bars crossing on the camera's plane, <paramref name="size"/> across.</summary>
     private void AddSparkle(Vector3 position, float size, in Matrix4x4 facing, EngineColor color, Vector3 eye)
     {
         if (size <= 1e-3f)
@@ -319,7 +315,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        float thin = size * 0.14f;
+        float thin = size * 0.08f;
         Matrix4x4 at = facing * Matrix4x4.CreateTranslation(position);
         AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size, thin, thin) * at, color, 1f, position, eye);
         AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(thin, size, thin) * at, color, 1f, position, eye);

@@ -6,9 +6,6 @@ public enum ParticleShape
     /// <summary>A small cube of the particle's size.</summary>
     Cube,
 
-    /// <summary>A flat disc of the particle's diameter that spins about the world's up axis as it ages.</summary>
+    /// <summary>A flat disc of the particle's diameter that spins about the world's up axis as it ages, glinting as it faces the eye.</summary>
     Coin,
-
-    /// <summary>A thin cross of light facing the camera, twinkling over its life.</summary>
-    Sparkle,
 }
