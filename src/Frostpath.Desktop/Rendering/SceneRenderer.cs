@@ -20,6 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private const float NearPlane = 0.1f;
     private const float MaxShadowHeight = 4f;
 
+    // Particles glow a little so they read against the shaded world; a coin flashes as its face meets the eye.
+    private const float ParticleGlow = 0.35f;
+    private const float CoinGlint = 0.9f;
+    private const float CoinThickness = 0.14f;
+    private const float CoinTurnsPerSecond = 1.6f;
+
     private static readonly CameraPose FallbackPose = new(new Vector3(0f, 3f, -8f), Quaternion.Identity, 60f);
 
     private readonly LitShaders shaders;
@@ -91,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         shaders.SetPlainColor(Raylib_cs.Color.White);
         shaders.SetPlainEmission(0f);
         batch.Begin(drawBatch);
-        GatherParticles(registry, frustum, pose.Position);
+        GatherParticles(registry, frustum, pose);
         batch.Flush();
 
         Rlgl.DrawRenderBatchActive();
@@ -239,12 +245,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void GatherParticles(RenderRegistry registry, in Frustum frustum, Vector3 eye)
+    private void GatherParticles(RenderRegistry registry, in Frustum frustum, in CameraPose pose)
     {
+        Vector3 eye = pose.Position;
+        Matrix4x4 facing = Matrix4x4.CreateFromQuaternion(pose.Rotation);
         foreach (ParticleEffect effect in registry.ParticleEffects)
         {
             Matrix4x4 toWorld = effect.SimulationToWorld;
             bool local = effect.SimulationSpace == SimulationSpace.Local;
+            ParticleShape shape = effect.Shape;
             foreach (ref readonly Particle particle in effect.Particles)
             {
                 float size = particle.Size;
@@ -259,17 +268,68 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                Matrix4x4 world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
                 EngineColor color = particle.Color;
-                if (color.A >= 0.999f)
+                if (shape == ParticleShape.Coin)
                 {
-                    batch.Add(ShapeGeometry.Box, world, ColorBytes.ToRaylib(color), 0.35f);
+                    AddCoin(particle, position, eye, facing, color);
                 }
-                else if (color.A > 0.004f)
+                else
                 {
-                    AddTranslucent(PrimitiveShape.Box, world, ColorBytes.ToRaylib(color), 0.35f, Vector3.DistanceSquared(position, eye));
+                    AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, ParticleGlow, position, eye);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// A coin on edge, spinning about the world's up axis: each coin its own phase (from its random lifetime) and
+    /// pace, and a flash of light as its face turns to the camera.
+    /// </summary>
+    private void AddCoin(in Particle particle, Vector3 position, Vector3 eye, in Matrix4x4 facing, EngineColor color)
+    {
+        float size = particle.Size;
+        float seed = particle.Lifetime * 97.13f;
+        float phase = (seed - MathF.Floor(seed)) * MathF.Tau;
+        float angle = phase + (particle.Age * (CoinTurnsPerSecond * MathF.Tau) * (0.75f + (0.5f * (seed - MathF.Floor(seed)))));
+        Matrix4x4 spin = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(angle);
+        Matrix4x4 world = Matrix4x4.CreateScale(size, size * CoinThickness, size) * spin * Matrix4x4.CreateTranslation(position);
+        Vector3 face = Vector3.TransformNormal(Vector3.UnitY, spin);
+        Vector3 toEye = eye - position;
+        float facingEye = toEye.LengthSquared() > 1e-8f ? MathF.Abs(Vector3.Dot(face, Vector3.Normalize(toEye))) : 0f;
+        float glint = MathF.Pow(facingEye, 12f);
+        AddParticle(PrimitiveShape.Cylinder, world, color, ParticleGlow + (CoinGlint * glint), position, eye);
+
+        // At the flash a star of light crosses the coin, a little toward the eye so the disc does not hide it.
+        if (glint > 0.5f)
+        {
+            Vector3 front = position + (Vector3.Normalize(toEye) * (size * 0.6f));
+            AddSparkle(front, size * 1.3f * glint, facing, new EngineColor(1f, 1f, 0.92f, color.A), eye);
+        }
+    }
+
+    /// <summary>A star of light: two thin bars crossing on the camera's plane, <paramref name="size"/> across.</summary>
+    private void AddSparkle(Vector3 position, float size, in Matrix4x4 facing, EngineColor color, Vector3 eye)
+    {
+        if (size <= 1e-3f)
+        {
+            return;
+        }
+
+        float thin = size * 0.08f;
+        Matrix4x4 at = facing * Matrix4x4.CreateTranslation(position);
+        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(size, thin, thin) * at, color, 1f, position, eye);
+        AddParticle(PrimitiveShape.Box, Matrix4x4.CreateScale(thin, size, thin) * at, color, 1f, position, eye);
+    }
+
+    private void AddParticle(PrimitiveShape shape, in Matrix4x4 world, EngineColor color, float emission, Vector3 position, Vector3 eye)
+    {
+        if (color.A >= 0.999f)
+        {
+            batch.Add(ShapeGeometry.For(shape), world, ColorBytes.ToRaylib(color), emission);
+        }
+        else if (color.A > 0.004f)
+        {
+            AddTranslucent(shape, world, ColorBytes.ToRaylib(color), emission, Vector3.DistanceSquared(position, eye));
         }
     }
 

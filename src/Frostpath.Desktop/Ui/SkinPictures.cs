@@ -14,7 +14,8 @@ namespace Frostpath.Desktop.Ui;
 /// <summary>
 /// Pictures of the player's skins for images whose sprite names a skin: the runner built by the game's own skin
 /// code stands in a private scene, and each skin is drawn once, lit and framed from the front, into a texture
-/// kept for as long as the window lives.
+/// kept for as long as the window lives. A turned figure (the new-skin reveal's) is drawn live instead, into one
+/// texture of its own, again whenever the turn asked for changes.
 /// </summary>
 internal sealed class SkinPictures : IDisposable
 {
@@ -27,7 +28,12 @@ internal sealed class SkinPictures : IDisposable
     private readonly PictureCache<RenderTexture2D> cache;
     private Scene? stage;
     private IReadOnlyList<Node> models = [];
+    private Node? figure;
     private SceneRenderer? renderer;
+    private RenderTexture2D turning;
+    private bool hasTurning;
+    private SkinType turningSkin;
+    private int turningYaw;
 
     public SkinPictures(TextWriter log)
     {
@@ -57,6 +63,12 @@ internal sealed class SkinPictures : IDisposable
             return true;
         }
 
+        if (SkinPictureNames.TryGetTurned(sprite, out SkinType skinType, out int yaw))
+        {
+            texture = Turned(skinType, yaw);
+            return true;
+        }
+
         texture = default;
         return false;
     }
@@ -69,10 +81,43 @@ internal sealed class SkinPictures : IDisposable
         }
 
         cache.Clear();
+        if (hasTurning)
+        {
+            Raylib.UnloadRenderTexture(turning);
+            hasTurning = false;
+        }
+
         renderer?.Dispose();
     }
 
     private RenderTexture2D Render(SkinType skinType)
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RenderInto(target, skinType, 0f);
+        return target;
+    }
+
+    private Texture2D Turned(SkinType skinType, int yawDegrees)
+    {
+        if (!hasTurning)
+        {
+            turning = Raylib.LoadRenderTexture(Size, Size);
+            Raylib.SetTextureFilter(turning.Texture, TextureFilter.Bilinear);
+            hasTurning = true;
+        }
+        else if (turningSkin == skinType && turningYaw == yawDegrees)
+        {
+            return turning.Texture;
+        }
+
+        turningSkin = skinType;
+        turningYaw = yawDegrees;
+        RenderInto(turning, skinType, yawDegrees);
+        return turning.Texture;
+    }
+
+    private void RenderInto(RenderTexture2D target, SkinType skinType, float yawDegrees)
     {
         (Scene scene, SceneRenderer draw) = Stage();
         for (int i = 0; i < models.Count; i++)
@@ -80,13 +125,11 @@ internal sealed class SkinPictures : IDisposable
             models[i].SetActive(i == (int)skinType);
         }
 
-        RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        figure!.Rotation = Rotations.FromEuler(0f, yawDegrees, 0f);
         Raylib.BeginTextureMode(target);
         draw.Draw(scene, Size, Size, Pose, withSky: false);
         Raylib.EndTextureMode();
         EdgeSmoothing.ResumeFrame();
-        return target;
     }
 
     private (Scene Scene, SceneRenderer Renderer) Stage()
@@ -104,6 +147,7 @@ internal sealed class SkinPictures : IDisposable
 
         RunnerFactory.RunnerParts parts = PlayerSkins.BuildRunner(stage, "Model", Vector3.Zero);
         models = parts.Skins;
+        figure = parts.Root;
 
         // Only the skin itself: the tube, hose and crown are the runner's gear, not the skin's look.
         foreach (Node child in parts.Root.Children)

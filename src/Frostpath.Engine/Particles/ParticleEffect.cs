@@ -80,6 +80,9 @@ public sealed class ParticleEffect : Component, IRegistryEntry
 
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.World;
 
+    /// <summary>How the particles are drawn; the simulation does not depend on it.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Cube;
+
     /// <summary>Once played and finished (no emission, no live particle here or in child effects), the effect destroys its node.</summary>
     public bool DestroyNodeWhenStopped { get; set; }
 
@@ -248,6 +251,7 @@ public sealed class ParticleEffect : Component, IRegistryEntry
         ColorEnd = source.ColorEnd;
         GravityModifier = source.GravityModifier;
         SimulationSpace = source.SimulationSpace;
+        Shape = source.Shape;
         DestroyNodeWhenStopped = source.DestroyNodeWhenStopped;
         MaxParticles = source.MaxParticles;
     }

@@ -41,6 +41,45 @@ public static class PlayerSkins
     /// <summary>The picture of a skin, as the new-skin offer and the shop name it.</summary>
     public static string SpriteOf(SkinType skinType) => "skin-" + SkinManager.KeyOf(skinType);
 
+    /// <summary>Between a skin's picture name and a yaw in degrees: the figure turned that far, as the new-skin reveal shows it.</summary>
+    public const char TurnSeparator = '@';
+
+    /// <summary>Degrees between two turned pictures: fine enough that the turning figure reads as smooth.</summary>
+    public const int TurnStepDegrees = 4;
+
+    /// <summary>The skins' names as the screens show them: the type's name in capitals, a space between its words.</summary>
+    private static readonly string[] Titles = MakeTitles();
+
+    /// <summary>The picture of a skin's figure turned <paramref name="yawDegrees"/> about its upright axis, from the front.</summary>
+    public static string TurnedSpriteOf(SkinType skinType, int yawDegrees) =>
+        SpriteOf(skinType) + TurnSeparator + yawDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The name of <paramref name="skinType"/> as a screen shows it ("HIT MAN").</summary>
+    public static string TitleOf(SkinType skinType) => (uint)skinType < (uint)Titles.Length ? Titles[(int)skinType] : string.Empty;
+
+    private static string[] MakeTitles()
+    {
+        string[] names = Enum.GetNames<SkinType>();
+        var titles = new string[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var title = new System.Text.StringBuilder(names[i].Length + 2);
+            for (int c = 0; c < names[i].Length; c++)
+            {
+                if (c > 0 && char.IsUpper(names[i][c]))
+                {
+                    title.Append(' ');
+                }
+
+                title.Append(char.ToUpperInvariant(names[i][c]));
+            }
+
+            titles[i] = title.ToString();
+        }
+
+        return titles;
+    }
+
     /// <summary>A fresh catalogue in authored order.</summary>
     public static SkinManager.Skin[] Catalogue()
     {

@@ -35,6 +35,10 @@ public sealed class ParticleManagerTests : GameTestBase
         ParticleEffect[] playing = Playing(manager.coinParticle!);
         Assert.Equal(at.Length, playing.Length);
         Assert.Equal(at, playing.Select(e => e.Node.Position).Order(Comparer<Vector3>.Create((a, b) => a.Z.CompareTo(b.Z))));
+
+        // They, and the rain, are coins: drawn as spinning discs, not as cubes.
+        Assert.All(playing, e => Assert.Equal(ParticleShape.Coin, e.Shape));
+        Assert.Equal(ParticleShape.Coin, manager.coinRainParticle!.GetComponent<ParticleEffect>()!.Shape);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class SkinScreensTests : GameLoopTestBase
         Host.RunFor(AdManager.DurationSeconds + 0.1f);
         Assert.False(Offer.imgGift.ActiveSelf);
         Assert.True(Offer.imgNewskin.Node.ActiveSelf);
-        Assert.Equal("skin-HitMan", Offer.imgNewskin.Sprite);
+        Assert.StartsWith("skin-HitMan" + PlayerSkins.TurnSeparator, Offer.imgNewskin.Sprite);
         Assert.False(Offer.btnGetIt.ActiveSelf);
         Assert.Equal(SkinType.HitMan, Skins.CurrentSkinType);
 
