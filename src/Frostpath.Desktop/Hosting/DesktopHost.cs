@@ -192,7 +192,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
         edges = new EdgeSmoothing();
-        skinPictures = new SkinPictures(log);
+        skinPictures = new SkinPictures(log, edges);
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
         adOverlay = new AdOverlay(fonts);

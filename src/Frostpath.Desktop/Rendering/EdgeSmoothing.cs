@@ -47,12 +47,11 @@ internal sealed class EdgeSmoothing : IDisposable
         }
         """;
 
-    private static RenderTexture2D? current;
-
     private readonly Shader shader;
     private RenderTexture2D target;
     private int width;
     private int height;
+    private bool drawing;
 
     public EdgeSmoothing()
     {
@@ -86,7 +85,7 @@ internal sealed class EdgeSmoothing : IDisposable
         }
 
         Raylib.BeginTextureMode(target);
-        current = target;
+        drawing = true;
         return true;
     }
 
@@ -94,7 +93,7 @@ internal sealed class EdgeSmoothing : IDisposable
     public void End()
     {
         Raylib.EndTextureMode();
-        current = null;
+        drawing = false;
         Raylib.BeginShaderMode(shader);
 
         // Render textures are stored bottom row first: read them upside down.
@@ -103,11 +102,11 @@ internal sealed class EdgeSmoothing : IDisposable
     }
 
     /// <summary>Something drew into a texture of its own in the middle of a frame: the frame's texture takes the drawing again.</summary>
-    public static void ResumeFrame()
+    public void ResumeFrame()
     {
-        if (current is { } frame)
+        if (drawing)
         {
-            Raylib.BeginTextureMode(frame);
+            Raylib.BeginTextureMode(target);
         }
     }
 

@@ -25,6 +25,7 @@ internal sealed class SkinPictures : IDisposable
     private static readonly Vector3 Target = new(0f, 0.85f, 0f);
 
     private readonly TextWriter log;
+    private readonly EdgeSmoothing? frame;
     private readonly PictureCache<RenderTexture2D> cache;
     private Scene? stage;
     private IReadOnlyList<Node> models = [];
@@ -35,9 +36,11 @@ internal sealed class SkinPictures : IDisposable
     private SkinType turningSkin;
     private int turningYaw;
 
-    public SkinPictures(TextWriter log)
+    /// <param name="frame">The pass the window's frame is drawn through, if any: it takes the drawing back after a picture.</param>
+    public SkinPictures(TextWriter log, EdgeSmoothing? frame = null)
     {
         this.log = log;
+        this.frame = frame;
         cache = new PictureCache<RenderTexture2D>(Render);
     }
 
@@ -129,7 +132,7 @@ internal sealed class SkinPictures : IDisposable
         Raylib.BeginTextureMode(target);
         draw.Draw(scene, Size, Size, Pose, withSky: false);
         Raylib.EndTextureMode();
-        EdgeSmoothing.ResumeFrame();
+        frame?.ResumeFrame();
     }
 
     private (Scene Scene, SceneRenderer Renderer) Stage()
