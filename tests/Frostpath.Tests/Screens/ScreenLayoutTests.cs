@@ -4,6 +4,7 @@ using Frostpath.Content;
 using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
+using Frostpath.Level;
 using Frostpath.RoadSets;
 using Frostpath.Settings;
 using Frostpath.TestSupport;
@@ -11,17 +12,28 @@ using Frostpath.Ui;
 
 namespace Frostpath.Tests.Screens;
 
-/// <summary>The whole game's screens on windows of several shapes: portrait phones, a landscape desktop, a short window.</summary>
+/// <summary>
+/// The whole game's screens on windows of several shapes: portrait phones, a short window, landscape desktops from
+/// 900 x 600 to 2560 x 1440. Every text, button and card is on screen, apart from the others and big enough to read.
+/// </summary>
 public sealed class ScreenLayoutTests : GameTestBase
 {
     private const float Slack = 0.5f;
+
+    /// <summary>The smallest text a player reads without leaning in, in pixels.</summary>
+    private const float MinTextPixels = 14f;
+
+    /// <summary>A card fills at least this share of the window across or down, whichever it fills more.</summary>
+    private const float MinCardShare = 0.5f;
 
     public static TheoryData<int, int> Shapes => new()
     {
         { 450, 975 },
         { 1080, 1920 },
         { 900, 600 },
+        { 1600, 900 },
         { 1920, 1080 },
+        { 2560, 1440 },
     };
 
     [Theory]
@@ -42,6 +54,11 @@ public sealed class ScreenLayoutTests : GameTestBase
         Check("shop", screens.Shop.Node, null, null, faults);
         Check("new skin", screens.NewSkin.Node, null, null, faults);
         Check("settings", Scene.FindActiveComponent<GameSettings>()!.panelSettings!.Node, null, null, faults);
+        Node hints = Scene.FindActiveComponent<TutorialManager>()!.tutorial!;
+        for (int i = 0; i < hints.ChildCount; i++)
+        {
+            Check("hint " + hints.GetChild(i).Name, hints.GetChild(i), null, null, faults);
+        }
 
         Assert.Empty(faults);
         UiRect backdrop = Bounds(screens.TapToStart.Rect);
@@ -87,6 +104,70 @@ public sealed class ScreenLayoutTests : GameTestBase
         AssertSamePath(Stroke(game, 1920, 1080).Travelled);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_hint_shows_the_stroke_that_lays_the_ice_it_asks_for(int width, int height)
+    {
+        Build(width, height);
+        TutorialHand hand = Scene.FindActiveComponent<TutorialManager>()!.straightTut!.GetComponent<TutorialHand>()!;
+        Matrix3x2 toScreen = hand.hand!.Node.Parent!.GetComponent<RectTransform>()!.GetLocalToScreen();
+        float pixels = Vector2.Distance(Vector2.Transform(hand.points[0], toScreen), Vector2.Transform(hand.points[^1], toScreen));
+
+        // The path creator maps pixels through the portrait box whatever the canvas does.
+        float drawingUnits = pixels / Canvas.MatchScale(new Vector2(width, height), GameScene.ReferenceSize);
+        Assert.Equal(TutorialHints.StraightStroke[1].X - TutorialHints.StraightStroke[0].X, drawingUnits, 1f);
+    }
+
+    [Fact]
+    public void A_resize_mid_race_switches_the_layout_both_ways_and_brings_the_portrait_one_back_exactly()
+    {
+        GameScene.Game game = Build(1080, 1920);
+        List<(RectTransform Rect, RectPlacement Placement)> portrait = Placements(game.Play.Canvas.Node);
+        ButtonTaps.Tap(Host, game.Screens.TapToStart);
+        Host.Step(30);
+        PanelGameplay hud = game.Screens.Gameplay;
+        RectTransform bar = hud.progressObject!;
+        RectTransform bonus = hud.txtBonus!;
+        Assert.True(Bounds(bar).Y < Bounds(hud.txtCurrentLevel!.Rect).Y, "the portrait HUD stacks the bar under the level");
+
+        Scene.Input.SetScreenSize(1600, 900);
+        Host.Step();
+        Assert.True(game.Play.Canvas.Node.GetComponent<ScreenShapeLayout>()!.IsWide);
+        Assert.True(game.Play.Canvas.Size.Y >= GameScreens.WideReferenceSize.Y - Slack, $"the wide canvas is {game.Play.Canvas.Size}");
+
+        // Level, race progress and coins share one row along the top.
+        float row = Middle(Bounds(hud.txtCurrentLevel.Rect)).Y;
+        Assert.Equal(row, Middle(Bounds(bar)).Y, 1f);
+        Assert.Equal(row, Middle(Bounds(hud.txtCurrentCointAmount!.Rect)).Y, 1f);
+        var faults = new List<string>();
+        Check("gameplay after the switch", hud.Node, bonus.Node, null, faults);
+
+        // The bonus part begins while wide: the label lands in the bar's row and the bar leaves the screen.
+        Events.InvokeEvent(EventName.ReachBonusPart, true);
+        Host.Step(60);
+        Assert.True(Bounds(bar).Y > 900f, $"the bar stays at {Bounds(bar)}");
+        Assert.InRange(Middle(Bounds(bonus)).Y, 700f, 900f);
+
+        Scene.Input.SetScreenSize(1080, 1920);
+        Host.Step();
+        Assert.False(game.Play.Canvas.Node.GetComponent<ScreenShapeLayout>()!.IsWide);
+        Assert.Equal(GameScene.ReferenceSize, new Vector2(game.Play.Canvas.ReferenceWidth, game.Play.Canvas.ReferenceHeight));
+        Assert.True(Bounds(bar).Y > 1920f, $"back in portrait the bar comes back at {Bounds(bar)}");
+
+        // Everything but what the race itself moves (the slid bar and label, the cursors) sits where it was built.
+        bar.AnchoredPosition = new Vector2(hud.shownProgressObjectPos.X, hud.shownProgressObjectPos.Y);
+        bonus.AnchoredPosition = new Vector2(hud.hiddenTxtBonusPos.X, hud.hiddenTxtBonusPos.Y);
+        foreach ((RectTransform rect, RectPlacement before) in portrait)
+        {
+            if (!MovesByItself(rect.Node) && (before != RectPlacement.Of(rect) || rect.LocalScale != Vector2.One))
+            {
+                faults.Add($"{rect.Node.Name} moved from {before} to {RectPlacement.Of(rect)} at scale {rect.LocalScale}");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
     /// <summary>The panel is ~1210 canvas units tall at every shape; 0.01 world units per unit.</summary>
     private static void AssertSamePath(Vector3 travelled)
     {
@@ -129,6 +210,21 @@ public sealed class ScreenLayoutTests : GameTestBase
         Host.Step();
         return game;
     }
+
+    private static List<(RectTransform, RectPlacement)> Placements(Node root)
+    {
+        var rects = new List<RectTransform>();
+        root.GetComponentsInChildren(rects, includeInactive: true);
+        return rects.ConvertAll(r => (r, RectPlacement.Of(r)));
+    }
+
+    /// <summary>The race's cursors, the drawn line and a hint's animated hand and trail move on their own.</summary>
+    private static bool MovesByItself(Node node) =>
+        node.Name.StartsWith("Cursor", StringComparison.Ordinal)
+        || node.Parent?.Name == "Stroke"
+        || node.GetComponentInParent<CanvasLineRenderer>() is not null;
+
+    private static Vector2 Middle(UiRect rect) => new(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
 
     private static int CountActive(IReadOnlyList<Node> blocks) => blocks.Count(b => b.ActiveSelf);
 
@@ -198,6 +294,11 @@ public sealed class ScreenLayoutTests : GameTestBase
                 node.GetComponentsInChildren(texts, includeInactive: true);
                 foreach (Text inner in texts)
                 {
+                    if (ShownUnder(inner.Node, node))
+                    {
+                        CheckReadable(panel, inner, faults);
+                    }
+
                     UiRect t = Bounds(inner.Rect);
                     if (t.X < bounds.X - Slack || t.Y < bounds.Y - Slack || t.X + t.Width > bounds.X + bounds.Width + Slack || t.Y + t.Height > bounds.Y + bounds.Height + Slack)
                     {
@@ -211,6 +312,16 @@ public sealed class ScreenLayoutTests : GameTestBase
         else if (node.GetComponent<Text>() is { } text)
         {
             items.Add((node.Name, Bounds(text.Rect)));
+            CheckReadable(panel, text, faults);
+        }
+        else if (node.Name == "Card")
+        {
+            UiRect card = Bounds(node.GetComponent<RectTransform>()!);
+            Vector2 screen = node.Scene.Input.ScreenSize;
+            if (MathF.Max(card.Width / screen.X, card.Height / screen.Y) < MinCardShare)
+            {
+                faults.Add($"{panel}: the card {card} is small on the {screen.X}x{screen.Y} screen");
+            }
         }
         else if (node.GetComponent<BigSelectedSkinImage>() is { skinImage: { } big })
         {
@@ -225,6 +336,29 @@ public sealed class ScreenLayoutTests : GameTestBase
         for (int i = 0; i < node.ChildCount; i++)
         {
             Collect(panel, node.GetChild(i), hidden, backdrop, items, faults);
+        }
+    }
+
+    private static bool ShownUnder(Node node, Node top)
+    {
+        for (Node? at = node; at is not null && !ReferenceEquals(at, top); at = at.Parent)
+        {
+            if (!at.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The text's letters are at least <see cref="MinTextPixels"/> high on screen: its font size through every scale above it.</summary>
+    private static void CheckReadable(string panel, Text text, List<string> faults)
+    {
+        float pixels = text.FontSize * Vector2.TransformNormal(Vector2.UnitY, text.Rect.GetLocalToScreen()).Length();
+        if (pixels < MinTextPixels)
+        {
+            faults.Add($"{panel}: {text.Node.Name} \"{text.Value}\" is {pixels:0.0} px high");
         }
     }
 
