@@ -55,11 +55,11 @@ public static partial class GameScreens
         Place(layout, shop, "Card/TxtShopMessage", Centre, new Vector2(430f, -470f));
 
         // Settings: the volumes on the left, the switches on the right.
-        Place(layout, settingsPanel, "Card", Centre, Vector2.Zero, new Vector2(2100f, 1000f));
-        Place(layout, settingsPanel, "Card/Title", Centre, new Vector2(0f, 390f));
-        Place(layout, settingsPanel, "Card/Volumes", Centre, new Vector2(-520f, -240f));
-        Place(layout, settingsPanel, "Card/Switches", Centre, new Vector2(520f, 350f));
-        Place(layout, settingsPanel, "Card/BtnCloseSettings", Centre, new Vector2(0f, -400f));
+        Place(layout, settingsPanel, "Card", Centre, Vector2.Zero, new Vector2(2100f, 1100f));
+        Place(layout, settingsPanel, "Card/Title", Centre, new Vector2(0f, 430f));
+        Place(layout, settingsPanel, "Card/Volumes", Centre, new Vector2(-520f, -220f));
+        Place(layout, settingsPanel, "Card/Switches", Centre, new Vector2(520f, 335f));
+        Place(layout, settingsPanel, "Card/BtnCloseSettings", Centre, new Vector2(0f, -440f));
 
         // A hint's hand draws in the drawing's units, so the stroke it shows lays the ice it promises at any shape.
         for (int i = 0; i < tutorial.ChildCount; i++)

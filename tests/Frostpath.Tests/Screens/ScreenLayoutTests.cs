@@ -23,6 +23,9 @@ public sealed class ScreenLayoutTests : GameTestBase
     /// <summary>The smallest text a player reads without leaning in, in pixels.</summary>
     private const float MinTextPixels = 14f;
 
+    /// <summary>The HUD's top-left corner, in canvas units from it, kept for the pause button in both layouts.</summary>
+    private static readonly Vector2 PauseCorner = new(260f, 220f);
+
     /// <summary>A card fills at least this share of the window across or down, whichever it fills more.</summary>
     private const float MinCardShare = 0.5f;
 
@@ -49,6 +52,7 @@ public sealed class ScreenLayoutTests : GameTestBase
         Check("gameplay racing", gameplay.Node, gameplay.txtBonus!.Node, null, faults);
         gameplay.txtBonus.AnchoredPosition = new Vector2(gameplay.shownTxtBonusPos.X, gameplay.shownTxtBonusPos.Y);
         Check("gameplay bonus", gameplay.Node, gameplay.progressObject!.Node, null, faults);
+        KeepPauseCornerClear(game, faults);
         Check("success", screens.Success.Node, null, null, faults);
         Check("fail", screens.Fail.Node, null, null, faults);
         Check("shop", screens.Shop.Node, null, null, faults);
@@ -238,6 +242,25 @@ public sealed class ScreenLayoutTests : GameTestBase
         // The segment grows from its pivot (the previous point) to the newest point: the middle of its far edge.
         Assert.True(line.VisiblePointCount > 0, "no line drawn");
         return (corners[1] + corners[2]) / 2f;
+    }
+
+    /// <summary>Nothing of the HUD, racing or in the bonus part, lies in the corner the pause button takes.</summary>
+    private static void KeepPauseCornerClear(GameScene.Game game, List<string> faults)
+    {
+        float scale = game.Play.Canvas.ScaleFactor;
+        Vector2 screen = game.Play.Canvas.Scene.Input.ScreenSize;
+        var corner = new UiRect(0f, screen.Y - (PauseCorner.Y * scale), PauseCorner.X * scale, PauseCorner.Y * scale);
+        var rects = new List<RectTransform>();
+        game.Screens.Gameplay.Node.GetComponentsInChildren(rects, includeInactive: true);
+        foreach (RectTransform rect in rects)
+        {
+            UiRect r = Bounds(rect);
+            bool drawn = rect.Node.GetComponent<Text>() is not null || rect.Node.GetComponent<Engine.Ui.Image>() is not null;
+            if (drawn && r.Width < screen.X && r.X < corner.X + corner.Width && r.Y + r.Height > corner.Y)
+            {
+                faults.Add($"gameplay: {rect.Node.Name} {r} lies in the pause button's corner {corner}");
+            }
+        }
     }
 
     private static void Check(string panel, Node root, Node? hidden, Button? backdrop, List<string> faults)
