@@ -30,7 +30,7 @@ public sealed class ScreenShapeLayout : Component
     /// <summary>The wide layout is in place.</summary>
     public bool IsWide { get; private set; }
 
-    /// <summary>Canvas units per unit of the drawing's portrait scale: 1 on a tall screen.</summary>
+    /// <summary>How many canvas units one unit of the drawing (its portrait box) spans: 1 on a tall screen.</summary>
     public float DrawingScale { get; private set; } = 1f;
 
     /// <summary>Screens at least as wide as they are tall are wide.</summary>
