@@ -168,6 +168,7 @@ public static class GameScene
         GamePause pause = GameScreens.Pause(scene, play.Canvas);
         GameSettings settings = SettingsScreen.Build(scene, play.Canvas, screens.Menu).Settings;
         pause.settings = settings;
+        GameScreens.WideLayout(play.Canvas, screens, settings.panelSettings!.Node, tutorial.tutorial!);
         play.SlowMotion.settings = settings;
         tutorial.settings = settings;
         return new Game(play, levels, roads, lifecycle, enemies, race, coins, screens);
@@ -276,6 +277,7 @@ public static class GameScene
     private static (Canvas Canvas, DrawPanelControl Panel, CanvasLineRenderer Line) DrawingUi(Scene scene)
     {
         Canvas canvas = UiBuilder.Canvas(scene, ReferenceSize);
+        canvas.Node.AddComponent(new ScreenShapeLayout { canvas = canvas, tallReference = ReferenceSize, wideReference = GameScreens.WideReferenceSize });
         RectTransform area = UiBuilder.Panel(canvas.Node, "DrawPanel", Vector2.Zero, new Vector2(1f, DrawPanelHeight), new Color(0.04f, 0.08f, 0.2f, 0.14f));
 
         RectTransform lineHolder = UiBuilder.Panel(canvas.Node, "DrawLine", Vector2.Zero, Vector2.One);

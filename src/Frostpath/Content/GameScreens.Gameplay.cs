@@ -22,7 +22,9 @@ public static partial class GameScreens
         UiText coinText = CoinPill(panel.Node, TopRight, CoinCorner);
         PauseButton(panel.Node);
 
-        RectTransform progress = UiBuilder.Element(panel.Node, "Progress", TopCentre, ProgressShown, new Vector2(800f, 60f));
+        // The progress bar and the bonus label slide within a slot that each layout puts where it wants the bar.
+        RectTransform slot = UiBuilder.Element(panel.Node, "ProgressSlot", TopCentre, ProgressSlotAt, new Vector2(800f, 60f));
+        RectTransform progress = UiBuilder.Element(slot.Node, "Progress", Centre, ProgressShown, new Vector2(800f, 60f));
         Round(UiBuilder.Image(progress.Node, "Track", Centre, Vector2.Zero, new Vector2(800f, 34f), new Color(1f, 1f, 1f, 0.35f), UiSprites.Rounded), 17f);
         UiImage bar = UiBuilder.Image(progress.Node, "Bar", Centre, Vector2.Zero, new Vector2(800f, 34f), Accent, UiSprites.Rounded);
         Round(bar, 17f);
@@ -38,11 +40,12 @@ public static partial class GameScreens
         UiText place = Label(placePill.Node, "TxtPlace", Centre, Vector2.Zero, new Vector2(130f, 80f), "1st", 56f, Color.White, bold: true);
 
         // Off the top edge until the bonus part, where it takes the progress bar's place.
-        RectTransform bonus = UiBuilder.Element(panel.Node, "TxtBonus", TopCentre, ProgressHidden, new Vector2(800f, 140f));
+        RectTransform bonus = UiBuilder.Element(slot.Node, "TxtBonus", Centre, ProgressHidden, new Vector2(800f, 140f));
         Label(bonus.Node, "Label", Centre, Vector2.Zero, new Vector2(800f, 140f), "BONUS!", 110f, Gold, bold: true);
 
-        // The tube gauge: a frosted capsule that empties from the top.
-        RectTransform tube = UiBuilder.Element(panel.Node, "Tube", new Vector2(0f, 0.62f), new Vector2(87f, 0f), new Vector2(70f, 420f));
+        // The tube gauge: a frosted capsule that empties from the top. It shakes within its slot.
+        RectTransform tubeSlot = UiBuilder.Element(panel.Node, "TubeSlot", new Vector2(0f, 0.62f), new Vector2(87f, 0f), new Vector2(70f, 420f));
+        RectTransform tube = UiBuilder.Element(tubeSlot.Node, "Tube", Centre, Vector2.Zero, new Vector2(70f, 420f));
         UiImage glass = UiBuilder.Image(tube.Node, "Glass", Centre, Vector2.Zero, new Vector2(70f, 420f), TubeGlass, UiSprites.Rounded);
         Round(glass, 35f);
         UiImage liquid = UiBuilder.Image(tube.Node, "Liquid", Centre, Vector2.Zero, new Vector2(54f, 404f), new Color(0.35f, 0.8f, 1f, 0.95f), UiSprites.Rounded);

@@ -14,7 +14,7 @@ public static partial class GameScreens
 {
     /// <summary>
     /// Where the shop's button number <paramref name="index"/> (in catalogue order) sits, from the middle of the
-    /// canvas, which is the middle of the shop's card. A short last row is centred.
+    /// canvas, which is the middle of the shop's card on a tall screen. A short last row is centred.
     /// </summary>
     public static Vector2 ShopButtonPosition(int index, int count)
     {
@@ -50,10 +50,12 @@ public static partial class GameScreens
         UiText message = Label(card.Node, "TxtShopMessage", Centre, new Vector2(0f, -745f), new Vector2(1100f, 90f), string.Empty, 58f, Ink, bold: true);
 
         // Every skin, the default one too so that it can be worn again, from the level the catalogue offers it at.
+        // The grid moves as one between the layouts.
+        Node grid = UiBuilder.Element(card.Node, "Grid", Centre, Vector2.Zero, Vector2.Zero).Node;
         SkinManager.Skin[] catalogue = PlayerSkins.Catalogue();
         for (int i = 0; i < catalogue.Length; i++)
         {
-            SkinButton(card.Node, ShopButtonPosition(i, catalogue.Length), catalogue[i], message, levels, coins, skins);
+            SkinButton(grid, ShopButtonPosition(i, catalogue.Length), catalogue[i], message, levels, coins, skins);
         }
 
         Button close = UiBuilder.Button(card.Node, "BtnCloseShop", Centre, new Vector2(0f, -880f), new Vector2(500f, 150f), Accent, label: "CLOSE", labelSize: 60f);
@@ -63,12 +65,12 @@ public static partial class GameScreens
     }
 
     /// <summary>A shop button: the skin's picture, a border when worn, a price tag, an advertisement badge and a lock badge.</summary>
-    private static void SkinButton(Node card, Vector2 position, SkinManager.Skin skin, UiText message, LevelManager levels, CoinManager coins, SkinManager skins)
+    private static void SkinButton(Node grid, Vector2 position, SkinManager.Skin skin, UiText message, LevelManager levels, CoinManager coins, SkinManager skins)
     {
         SkinManager.SkinType type = skin.skinType;
         int neededLevel = skin.neededLevelToOpen;
         var side = new Vector2(ShopButtonSide, ShopButtonSide);
-        Button button = UiBuilder.Button(card, "BtnSkin" + SkinManager.KeyOf(type), Centre, position, side, Color.White);
+        Button button = UiBuilder.Button(grid, "BtnSkin" + SkinManager.KeyOf(type), Centre, position, side, Color.White);
         Round(button.TargetImage!, 40f);
         Node node = button.Node;
         UiImage border = UiBuilder.Image(node, "SelectedBorder", Centre, Vector2.Zero, side, Gold, UiSprites.Rounded);

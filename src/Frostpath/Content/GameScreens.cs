@@ -26,9 +26,12 @@ public static partial class GameScreens
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 HudRow = new(0f, -121f);
     private static readonly Vector2 CoinCorner = new(-200f, -121f);
-    private static readonly Vector2 ProgressShown = new(0f, -269f);
-    private static readonly Vector2 ProgressHidden = new(0f, 131f);
-    private static readonly Vector2 BonusShown = new(0f, -309f);
+    private static readonly Vector2 ProgressSlotAt = new(0f, -269f);
+
+    // Within the progress slot: the bar in it, or off the top edge whichever layout holds the slot.
+    private static readonly Vector2 ProgressShown = Vector2.Zero;
+    private static readonly Vector2 ProgressHidden = new(0f, 400f);
+    private static readonly Vector2 BonusShown = new(0f, -40f);
 
     /// <summary>Where a cursor stands at the finish, from the progress bar's middle: its right end, where the flag's pole is.</summary>
     public const float ProgressFinishX = 400f;
@@ -123,7 +126,7 @@ public static partial class GameScreens
 
     private static UiText CoinPill(Node parent, Vector2 anchor, Vector2 position)
     {
-        UiImage pill = UiBuilder.Image(parent, "Coins", anchor, position, new Vector2(340f, 100f), new Color(0.1f, 0.16f, 0.3f, 0.55f), UiSprites.Rounded);
+        UiImage pill = UiBuilder.Image(parent, "Coins", anchor, position, new Vector2(340f, 100f), new Color(0.1f, 0.16f, 0.3f, 0.85f), UiSprites.Rounded);
         Round(pill, 50f);
         pill.RaycastTarget = false;
         UiImage coin = UiBuilder.Image(pill.Node, "Coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f), Gold, UiSprites.Circle);

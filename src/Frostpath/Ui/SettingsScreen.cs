@@ -41,10 +41,13 @@ public static class SettingsScreen
         PanelSettings settingsPanel = panel.Node.AddComponent(new PanelSettings { onColor = GameScreens.Accent, offColor = Off });
         GameSettings settings = scene.CreateNode("GameSettings").AddComponent(new GameSettings { panelSettings = settingsPanel });
 
-        (settingsPanel.txtMusicVolume, settingsPanel.imgMusicVolume, settingsPanel.knobMusicVolume) = Volume(card.Node, settings, GameSetting.MusicVolume, "MUSIC", 440f);
-        (settingsPanel.txtEffectsVolume, settingsPanel.imgEffectsVolume, settingsPanel.knobEffectsVolume) = Volume(card.Node, settings, GameSetting.EffectsVolume, "EFFECTS", 130f);
-        (settingsPanel.txtFullscreen, settingsPanel.imgFullscreen) = Switch(card.Node, settings, GameSetting.Fullscreen, "FULLSCREEN", -200f);
-        (settingsPanel.txtReducedMotion, settingsPanel.imgReducedMotion) = Switch(card.Node, settings, GameSetting.ReducedMotion, "REDUCED MOTION", -380f);
+        // The volumes and the switches each in a group of their own, which a wide screen sets side by side.
+        Node volumes = UiBuilder.Element(card.Node, "Volumes", Centre, Vector2.Zero, Vector2.Zero).Node;
+        Node switches = UiBuilder.Element(card.Node, "Switches", Centre, Vector2.Zero, Vector2.Zero).Node;
+        (settingsPanel.txtMusicVolume, settingsPanel.imgMusicVolume, settingsPanel.knobMusicVolume) = Volume(volumes, settings, GameSetting.MusicVolume, "MUSIC", 440f);
+        (settingsPanel.txtEffectsVolume, settingsPanel.imgEffectsVolume, settingsPanel.knobEffectsVolume) = Volume(volumes, settings, GameSetting.EffectsVolume, "EFFECTS", 130f);
+        (settingsPanel.txtFullscreen, settingsPanel.imgFullscreen) = Switch(switches, settings, GameSetting.Fullscreen, "FULLSCREEN", -200f);
+        (settingsPanel.txtReducedMotion, settingsPanel.imgReducedMotion) = Switch(switches, settings, GameSetting.ReducedMotion, "REDUCED MOTION", -380f);
 
         Button close = UiBuilder.Button(card.Node, "BtnCloseSettings", Centre, new Vector2(0f, -620f), new Vector2(500f, 150f), GameScreens.Accent, label: "CLOSE", labelSize: 60f);
         GameScreens.Round(close.TargetImage!, 45f);

@@ -4,6 +4,7 @@ using Frostpath.Content;
 using Frostpath.Drawing;
 using Frostpath.Engine.Scenes;
 using Frostpath.Engine.Ui;
+using Frostpath.Level;
 using Frostpath.RoadSets;
 using Frostpath.Settings;
 using Frostpath.TestSupport;
@@ -11,17 +12,31 @@ using Frostpath.Ui;
 
 namespace Frostpath.Tests.Screens;
 
-/// <summary>The whole game's screens on windows of several shapes: portrait phones, a landscape desktop, a short window.</summary>
+/// <summary>
+/// The whole game's screens on windows of several shapes: portrait phones, a short window, landscape desktops from
+/// 900 x 600 to 2560 x 1440. Every text, button and card is on screen, apart from the others and big enough to read.
+/// </summary>
 public sealed class ScreenLayoutTests : GameTestBase
 {
     private const float Slack = 0.5f;
+
+    /// <summary>The smallest text a player reads without leaning in, in pixels.</summary>
+    private const float MinTextPixels = 14f;
+
+    /// <summary>The HUD's top-left corner, in canvas units from it, kept for the pause button in both layouts.</summary>
+    private static readonly Vector2 PauseCorner = new(260f, 220f);
+
+    /// <summary>A card fills at least this share of the window across or down, whichever it fills more.</summary>
+    private const float MinCardShare = 0.5f;
 
     public static TheoryData<int, int> Shapes => new()
     {
         { 450, 975 },
         { 1080, 1920 },
         { 900, 600 },
+        { 1600, 900 },
         { 1920, 1080 },
+        { 2560, 1440 },
     };
 
     [Theory]
@@ -37,11 +52,18 @@ public sealed class ScreenLayoutTests : GameTestBase
         Check("gameplay racing", gameplay.Node, gameplay.txtBonus!.Node, null, faults);
         gameplay.txtBonus.AnchoredPosition = new Vector2(gameplay.shownTxtBonusPos.X, gameplay.shownTxtBonusPos.Y);
         Check("gameplay bonus", gameplay.Node, gameplay.progressObject!.Node, null, faults);
+        KeepPauseCornerClear(game, faults);
         Check("success", screens.Success.Node, null, null, faults);
         Check("fail", screens.Fail.Node, null, null, faults);
         Check("shop", screens.Shop.Node, null, null, faults);
         Check("new skin", screens.NewSkin.Node, null, null, faults);
         Check("settings", Scene.FindActiveComponent<GameSettings>()!.panelSettings!.Node, null, null, faults);
+        Check("pause", Scene.FindActiveComponent<GamePause>()!.panelPause!.Node, null, null, faults);
+        Node hints = Scene.FindActiveComponent<TutorialManager>()!.tutorial!;
+        for (int i = 0; i < hints.ChildCount; i++)
+        {
+            Check("hint " + hints.GetChild(i).Name, hints.GetChild(i), null, null, faults);
+        }
 
         Assert.Empty(faults);
         UiRect backdrop = Bounds(screens.TapToStart.Rect);
@@ -87,6 +109,70 @@ public sealed class ScreenLayoutTests : GameTestBase
         AssertSamePath(Stroke(game, 1920, 1080).Travelled);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_hint_shows_the_stroke_that_lays_the_ice_it_asks_for(int width, int height)
+    {
+        Build(width, height);
+        TutorialHand hand = Scene.FindActiveComponent<TutorialManager>()!.straightTut!.GetComponent<TutorialHand>()!;
+        Matrix3x2 toScreen = hand.hand!.Node.Parent!.GetComponent<RectTransform>()!.GetLocalToScreen();
+        float pixels = Vector2.Distance(Vector2.Transform(hand.points[0], toScreen), Vector2.Transform(hand.points[^1], toScreen));
+
+        // The path creator maps pixels through the portrait box whatever the canvas does.
+        float drawingUnits = pixels / Canvas.MatchScale(new Vector2(width, height), GameScene.ReferenceSize);
+        Assert.Equal(TutorialHints.StraightStroke[1].X - TutorialHints.StraightStroke[0].X, drawingUnits, 1f);
+    }
+
+    [Fact]
+    public void A_resize_mid_race_switches_the_layout_both_ways_and_brings_the_portrait_one_back_exactly()
+    {
+        GameScene.Game game = Build(1080, 1920);
+        List<(RectTransform Rect, RectPlacement Placement)> portrait = Placements(game.Play.Canvas.Node);
+        ButtonTaps.Tap(Host, game.Screens.TapToStart);
+        Host.Step(30);
+        PanelGameplay hud = game.Screens.Gameplay;
+        RectTransform bar = hud.progressObject!;
+        RectTransform bonus = hud.txtBonus!;
+        Assert.True(Bounds(bar).Y < Bounds(hud.txtCurrentLevel!.Rect).Y, "the portrait HUD stacks the bar under the level");
+
+        Scene.Input.SetScreenSize(1600, 900);
+        Host.Step();
+        Assert.True(game.Play.Canvas.Node.GetComponent<ScreenShapeLayout>()!.IsWide);
+        Assert.True(game.Play.Canvas.Size.Y >= GameScreens.WideReferenceSize.Y - Slack, $"the wide canvas is {game.Play.Canvas.Size}");
+
+        // Level, race progress and coins share one row along the top.
+        float row = Middle(Bounds(hud.txtCurrentLevel.Rect)).Y;
+        Assert.Equal(row, Middle(Bounds(bar)).Y, 1f);
+        Assert.Equal(row, Middle(Bounds(hud.txtCurrentCointAmount!.Rect)).Y, 1f);
+        var faults = new List<string>();
+        Check("gameplay after the switch", hud.Node, bonus.Node, null, faults);
+
+        // The bonus part begins while wide: the label lands in the bar's row and the bar leaves the screen.
+        Events.InvokeEvent(EventName.ReachBonusPart, true);
+        Host.Step(60);
+        Assert.True(Bounds(bar).Y > 900f, $"the bar stays at {Bounds(bar)}");
+        Assert.InRange(Middle(Bounds(bonus)).Y, 700f, 900f);
+
+        Scene.Input.SetScreenSize(1080, 1920);
+        Host.Step();
+        Assert.False(game.Play.Canvas.Node.GetComponent<ScreenShapeLayout>()!.IsWide);
+        Assert.Equal(GameScene.ReferenceSize, new Vector2(game.Play.Canvas.ReferenceWidth, game.Play.Canvas.ReferenceHeight));
+        Assert.True(Bounds(bar).Y > 1920f, $"back in portrait the bar comes back at {Bounds(bar)}");
+
+        // Everything but what the race itself moves (the slid bar and label, the cursors) sits where it was built.
+        bar.AnchoredPosition = new Vector2(hud.shownProgressObjectPos.X, hud.shownProgressObjectPos.Y);
+        bonus.AnchoredPosition = new Vector2(hud.hiddenTxtBonusPos.X, hud.hiddenTxtBonusPos.Y);
+        foreach ((RectTransform rect, RectPlacement before) in portrait)
+        {
+            if (!MovesByItself(rect.Node) && (before != RectPlacement.Of(rect) || rect.LocalScale != Vector2.One))
+            {
+                faults.Add($"{rect.Node.Name} moved from {before} to {RectPlacement.Of(rect)} at scale {rect.LocalScale}");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
     /// <summary>The panel is ~1210 canvas units tall at every shape; 0.01 world units per unit.</summary>
     private static void AssertSamePath(Vector3 travelled)
     {
@@ -130,6 +216,21 @@ public sealed class ScreenLayoutTests : GameTestBase
         return game;
     }
 
+    private static List<(RectTransform, RectPlacement)> Placements(Node root)
+    {
+        var rects = new List<RectTransform>();
+        root.GetComponentsInChildren(rects, includeInactive: true);
+        return rects.ConvertAll(r => (r, RectPlacement.Of(r)));
+    }
+
+    /// <summary>The race's cursors, the drawn line and a hint's animated hand and trail move on their own.</summary>
+    private static bool MovesByItself(Node node) =>
+        node.Name.StartsWith("Cursor", StringComparison.Ordinal)
+        || node.Parent?.Name == "Stroke"
+        || node.GetComponentInParent<CanvasLineRenderer>() is not null;
+
+    private static Vector2 Middle(UiRect rect) => new(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+
     private static int CountActive(IReadOnlyList<Node> blocks) => blocks.Count(b => b.ActiveSelf);
 
     private static Vector2 LastSegmentOnScreen(CanvasLineRenderer line)
@@ -142,6 +243,37 @@ public sealed class ScreenLayoutTests : GameTestBase
         // The segment grows from its pivot (the previous point) to the newest point: the middle of its far edge.
         Assert.True(line.VisiblePointCount > 0, "no line drawn");
         return (corners[1] + corners[2]) / 2f;
+    }
+
+    /// <summary>The pause button lies in its corner, and nothing else of the HUD, racing or in the bonus part, does.</summary>
+    private static void KeepPauseCornerClear(GameScene.Game game, List<string> faults)
+    {
+        float scale = game.Play.Canvas.ScaleFactor;
+        Vector2 screen = game.Play.Canvas.Scene.Input.ScreenSize;
+        var corner = new UiRect(0f, screen.Y - (PauseCorner.Y * scale), PauseCorner.X * scale, PauseCorner.Y * scale);
+        Node pause = game.Screens.Gameplay.Node.GetComponentInChildren<BtnPause>(includeInactive: true)!.Node;
+        UiRect button = Bounds(pause.GetComponent<RectTransform>()!);
+        if (button.X < corner.X - Slack || button.X + button.Width > corner.X + corner.Width + Slack || button.Y < corner.Y - Slack)
+        {
+            faults.Add($"gameplay: the pause button {button} is not in its corner {corner}");
+        }
+
+        var rects = new List<RectTransform>();
+        game.Screens.Gameplay.Node.GetComponentsInChildren(rects, includeInactive: true);
+        foreach (RectTransform rect in rects)
+        {
+            if (rect.Node == pause || rect.Node.Parent == pause)
+            {
+                continue;
+            }
+
+            UiRect r = Bounds(rect);
+            bool drawn = rect.Node.GetComponent<Text>() is not null || rect.Node.GetComponent<Engine.Ui.Image>() is not null;
+            if (drawn && r.Width < screen.X && r.X < corner.X + corner.Width && r.Y + r.Height > corner.Y)
+            {
+                faults.Add($"gameplay: {rect.Node.Name} {r} lies in the pause button's corner {corner}");
+            }
+        }
     }
 
     private static void Check(string panel, Node root, Node? hidden, Button? backdrop, List<string> faults)
@@ -198,6 +330,11 @@ public sealed class ScreenLayoutTests : GameTestBase
                 node.GetComponentsInChildren(texts, includeInactive: true);
                 foreach (Text inner in texts)
                 {
+                    if (ShownUnder(inner.Node, node))
+                    {
+                        CheckReadable(panel, inner, faults);
+                    }
+
                     UiRect t = Bounds(inner.Rect);
                     if (t.X < bounds.X - Slack || t.Y < bounds.Y - Slack || t.X + t.Width > bounds.X + bounds.Width + Slack || t.Y + t.Height > bounds.Y + bounds.Height + Slack)
                     {
@@ -211,6 +348,16 @@ public sealed class ScreenLayoutTests : GameTestBase
         else if (node.GetComponent<Text>() is { } text)
         {
             items.Add((node.Name, Bounds(text.Rect)));
+            CheckReadable(panel, text, faults);
+        }
+        else if (node.Name == "Card")
+        {
+            UiRect card = Bounds(node.GetComponent<RectTransform>()!);
+            Vector2 screen = node.Scene.Input.ScreenSize;
+            if (MathF.Max(card.Width / screen.X, card.Height / screen.Y) < MinCardShare)
+            {
+                faults.Add($"{panel}: the card {card} is small on the {screen.X}x{screen.Y} screen");
+            }
         }
         else if (node.GetComponent<BigSelectedSkinImage>() is { skinImage: { } big })
         {
@@ -228,12 +375,28 @@ public sealed class ScreenLayoutTests : GameTestBase
         }
     }
 
-    private static UiRect Bounds(RectTransform rect)
+    private static bool ShownUnder(Node node, Node top)
     {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rect.GetScreenCorners(c);
-        Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        for (Node? at = node; at is not null && !ReferenceEquals(at, top); at = at.Parent)
+        {
+            if (!at.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
+
+    /// <summary>The text's letters are at least <see cref="MinTextPixels"/> high on screen: its font size through every scale above it.</summary>
+    private static void CheckReadable(string panel, Text text, List<string> faults)
+    {
+        float pixels = text.FontSize * Vector2.TransformNormal(Vector2.UnitY, text.Rect.GetLocalToScreen()).Length();
+        if (pixels < MinTextPixels)
+        {
+            faults.Add($"{panel}: {text.Node.Name} \"{text.Value}\" is {pixels:0.0} px high");
+        }
+    }
+
+    private static UiRect Bounds(RectTransform rect) => ScreenBounds.Of(rect);
 }
