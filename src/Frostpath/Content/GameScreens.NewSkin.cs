@@ -30,7 +30,6 @@ public static partial class GameScreens
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelNewSkin", Vector2.Zero, Vector2.One, RevealBackdrop);
         RectTransform card = Card(panel.Node, NewSkinCardSize);
-        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         RectTransform rays = Rays(card.Node, FigureAt);
 
         // After the rays, so their tips pass behind it.

@@ -28,7 +28,6 @@ public static partial class GameScreens
     {
         RectTransform panel = UiBuilder.Panel(root, "PanelShop", Vector2.Zero, Vector2.One, OverlayVeil);
         RectTransform card = Card(panel.Node, new Vector2(1160f, 2200f));
-        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         Label(card.Node, "Title", Centre, new Vector2(0f, 990f), new Vector2(900f, 120f), "SKINS", 96f, Ink, bold: true);
 
         UiImage big = UiBuilder.Image(card.Node, "BigSelectedSkin", Centre, new Vector2(0f, 610f), new Vector2(560f, 560f), Color.White, PlayerSkins.SpriteOf(PlayerSkins.DefaultSkin));

@@ -31,7 +31,6 @@ public static partial class GameScreens
         // The rain falls over the dim and under the card, which is opaque: nothing of the world shows through it.
         CoinShower shower = Shower(panel.Node);
         RectTransform card = Card(panel.Node, SuccessCardSize);
-        card.Node.GetComponent<UiImage>()!.Color = OverlayCard;
         UiText level = Label(card.Node, "TxtLevel", Centre, new Vector2(0f, 540f), new Vector2(900f, 100f), "LEVEL 1", 80f, Ink, bold: true);
         Label(card.Node, "Completed", Centre, new Vector2(0f, 430f), new Vector2(900f, 110f), "COMPLETED!", 96f, Accent, bold: true);
         Label(card.Node, "EarnedCaption", Centre, new Vector2(0f, 310f), new Vector2(900f, 70f), "coins earned", 52f, Ink);

@@ -36,7 +36,6 @@ public static partial class GameScreens
     /// <summary>Where a cursor stands at the finish, from the progress bar's middle: its right end, where the flag's pole is.</summary>
     public const float ProgressFinishX = 400f;
     internal static readonly Color Ink = new(0.12f, 0.2f, 0.36f);
-    private static readonly Color Frost = new(0.93f, 0.97f, 1f, 0.96f);
     internal static readonly Color Accent = new(0.2f, 0.6f, 1f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
     private static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
@@ -73,8 +72,8 @@ public static partial class GameScreens
     private const float ShopPitchY = 310f;
     private const float ShopFirstRowY = 160f;
 
-    // The overlays that open over another panel (the shop over the menu, the new-skin offer over the success
-    // screen) hide it: an opaque card over a darker veil than the other panels'.
+    // Every card is opaque: nothing of the world or of a panel below shows through it. The overlays that open
+    // over another panel (the shop over the menu, the new-skin offer over the success screen) also darken it more.
     internal static readonly Color OverlayCard = new(0.93f, 0.97f, 1f);
     internal static readonly Color OverlayVeil = new(0.05f, 0.1f, 0.2f, 0.8f);
 
@@ -119,7 +118,7 @@ public static partial class GameScreens
 
     internal static RectTransform Card(Node parent, Vector2 size)
     {
-        UiImage card = UiBuilder.Image(parent, "Card", Centre, Vector2.Zero, size, Frost, UiSprites.Rounded);
+        UiImage card = UiBuilder.Image(parent, "Card", Centre, Vector2.Zero, size, OverlayCard, UiSprites.Rounded);
         Round(card, 60f);
         return card.Rect;
     }

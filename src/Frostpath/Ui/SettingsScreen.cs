@@ -35,7 +35,6 @@ public static class SettingsScreen
     {
         RectTransform panel = UiBuilder.Panel(canvas.Node, "PanelSettings", Vector2.Zero, Vector2.One, GameScreens.OverlayVeil);
         RectTransform card = GameScreens.Card(panel.Node, new Vector2(1040f, 1560f));
-        card.Node.GetComponent<UiImage>()!.Color = GameScreens.OverlayCard;
         GameScreens.Label(card.Node, "Title", Centre, new Vector2(0f, 650f), new Vector2(900f, 120f), "SETTINGS", 96f, GameScreens.Ink, bold: true);
 
         PanelSettings settingsPanel = panel.Node.AddComponent(new PanelSettings { onColor = GameScreens.Accent, offColor = Off });

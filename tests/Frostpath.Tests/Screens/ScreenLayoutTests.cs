@@ -70,6 +70,23 @@ public sealed class ScreenLayoutTests : GameTestBase
         Assert.True(backdrop.X <= Slack && backdrop.Y <= Slack && backdrop.Width >= width - Slack && backdrop.Height >= height - Slack, $"tap to start covers only {backdrop}");
     }
 
+    [Fact]
+    public void Every_card_is_opaque_so_nothing_below_shows_through()
+    {
+        GameScene.Game game = Build(450, 975);
+        var images = new List<Engine.Ui.Image>();
+        game.Play.Canvas.Node.GetComponentsInChildren(images, includeInactive: true);
+        var settings = new List<Engine.Ui.Image>();
+        Scene.FindActiveComponent<GameSettings>()!.panelSettings!.Node.GetComponentsInChildren(settings, includeInactive: true);
+        images.AddRange(settings);
+        List<Engine.Ui.Image> cards = images.FindAll(i => i.Node.Name == "Card");
+        Assert.True(cards.Count >= 7, $"only {cards.Count} cards found");
+        foreach (Engine.Ui.Image card in cards)
+        {
+            Assert.True(card.Color.A >= 0.999f, $"the card of {card.Node.Parent!.Name} lets {1f - card.Color.A:P0} through");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_drawing_panel_covers_the_lower_screen_below_the_hud(int width, int height)
