@@ -32,6 +32,9 @@ public static class ScreenPreview
     private const int RaceFrames = 150;
     private const int MaxStagingFrames = 60 * 10;
 
+    // Every race ends within 75 scaled seconds; a little more for the fail screen to open.
+    private const int MaxRaceFrames = 60 * 90;
+
     private static readonly string[] Names = ["menu", "shop", "success", "newskin", "fail", "pause", "settings", "gameplay"];
 
     /// <summary>The names the command line takes, in the order of <see cref="PreviewScreen"/>.</summary>
@@ -89,9 +92,13 @@ public static class ScreenPreview
             case PreviewScreen.Fail:
                 Race(host, game, SampleLevel);
 
-                // As a computer runner's finish does: the player's runner loses and the fail sequence runs.
-                events.InvokeEvent(EventName.ReachBonusPart, false);
-                host.RunUntil(() => game.Screens.Manager.CurrentPanel == game.Screens.Fail, MaxStagingFrames);
+                // The idle player loses the race for real, so the bar shows the winner at the finish; should the
+                // rivals not get there, a computer runner's finish is told as it would be.
+                if (!host.RunUntil(() => game.Screens.Manager.CurrentPanel == game.Screens.Fail, MaxRaceFrames))
+                {
+                    events.InvokeEvent(EventName.ReachBonusPart, false);
+                    host.RunUntil(() => game.Screens.Manager.CurrentPanel == game.Screens.Fail, MaxStagingFrames);
+                }
                 break;
             case PreviewScreen.Success:
                 Win(host, game, SampleLevel);

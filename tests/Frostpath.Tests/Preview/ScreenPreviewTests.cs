@@ -38,7 +38,7 @@ public sealed class ScreenPreviewTests : GameTestBase
             PreviewScreen.Shop => (current == s.Menu && s.Shop.Node.ActiveSelf && game.Coins.Coins == ScreenPreview.SampleWallet, "the shop over the menu, with the sample wallet"),
             PreviewScreen.Success => (current == s.Success && !s.NewSkin.Node.ActiveSelf && game.Levels.Level == ScreenPreview.SampleLevel + 1, "the success screen of the sample level"),
             PreviewScreen.NewSkin => (current == s.Success && s.NewSkin.Node.ActiveSelf, "the new-skin offer over the success screen"),
-            PreviewScreen.Fail => (current == s.Fail && game.Levels.Level == ScreenPreview.SampleLevel, "the fail screen"),
+            PreviewScreen.Fail => (current == s.Fail && game.Levels.Level == ScreenPreview.SampleLevel && s.Fail.txtWinnerShare!.Value == "winner 100%", "the fail screen of a race a rival won"),
             PreviewScreen.Pause => (current == s.Gameplay && pause.IsPaused && Scene.IsHeld, "the pause screen over a held race"),
             PreviewScreen.Settings => (current == s.Menu && settings.IsOverlayOpen && !Scene.IsHeld, "the settings over the menu"),
             _ => (current == s.Gameplay && pause.IsRaceUnderWay && !pause.IsPaused && game.Play.Runner.Node.Position.Z > 3f, "a race under way"),
