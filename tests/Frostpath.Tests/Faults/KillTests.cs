@@ -59,8 +59,11 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         int landedMidWrite = 0;
         int writesSeen = 0;
 
-        // A wallet that buys every skin, one as each race starts, so that kills find purchases to cut.
-        new FileKeyValueStore(folder.FullName, TextWriter.Null).SetInt("coins", 1_000_000);
+        // A wallet that buys every skin, one as each race starts, so that kills find purchases to cut. It is on disk
+        // before any run: a first purchase cut before it lands must find the wallet as it was.
+        const int wallet = 1_000_000;
+        new FileKeyValueStore(folder.FullName, TextWriter.Null).SetInt(CoinManager.CoinsKey, wallet);
+        promised[CoinManager.CoinsKey] = wallet;
         for (int run = 0; run < kills; run++)
         {
             var moment = (Moment)random.Range(0, 4);
