@@ -319,6 +319,7 @@ public sealed partial class PhysicsWorld
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        layoutVersion++;
 
         // Remembered on the collider: by the time it is detached its trigger flag may already be the new one.
         collider.CountedAsTrigger = collider.IsTrigger;
@@ -342,6 +343,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.Colliders.Remove(collider);
+        layoutVersion++;
         if (collider.CountedAsTrigger)
         {
             collider.CountedAsTrigger = false;

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
             {
                 body.NodePosition = position;
                 body.NodeRotation = rotation;
+                staticMoved = true;
 
                 // Setting the pose also refreshes the bounds and wakes what rests on the body; a body that slides
                 // (a saw along its track) is not turned, which would refresh them once more.
@@ -69,6 +70,7 @@ public sealed partial class PhysicsWorld
 
             if (FollowColliderShapes(body))
             {
+                layoutVersion++;
                 body.Owner.ApplyMassProperties();
 
                 // Re-setting the pose refreshes the bounds and wakes what touches the body.
