@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         jitter.Orientation = node.Rotation;
         body.NodePosition = node.Position;
         body.NodeRotation = node.Rotation;
+        body.SeenPoseVersion = -1;
         rigidBody.Body = body;
         rigidBody.ApplySettings(body);
         ApplyDamping(rigidBody);
@@ -316,6 +317,7 @@ public sealed partial class PhysicsWorld
         collider.BaseShape = baseShape;
         collider.Shape = shape;
         collider.AppliedScale = scale;
+        collider.SeenPoseVersion = -1;
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
