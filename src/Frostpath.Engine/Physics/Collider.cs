@@ -77,6 +77,9 @@ public abstract class Collider : Component
 
     internal Vector3 AppliedScale { get; set; }
 
+    /// <summary>The collider node's pose version when its moving body last followed it (-1: not yet).</summary>
+    internal int SeenPoseVersion { get; set; } = -1;
+
     internal Vector3 AppliedOffset { get; set; }
 
     internal Quaternion AppliedOffsetRotation { get; set; } = Quaternion.Identity;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostpath.Engine.Scenes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Frostpath.Engine.Physics;
@@ -51,6 +52,13 @@ internal sealed class PhysicsBody
     public bool MovedThisStep { get; set; }
 
     public Vector3 VelocityBeforeMove { get; set; }
+
+    /// <summary>The pose the latest trigger-overlap query saw, and whether the body has moved since the one before.</summary>
+    public JVector OverlapPosition { get; set; }
+
+    public JQuaternion OverlapOrientation { get; set; }
+
+    public bool OverlapStale { get; set; }
 
     private Action<Arbiter> BeginCollide { get; }
 

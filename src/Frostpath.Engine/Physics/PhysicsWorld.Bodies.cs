@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         jitter.Orientation = node.Rotation;
         body.NodePosition = node.Position;
         body.NodeRotation = node.Rotation;
+        body.SeenPoseVersion = -1;
         rigidBody.Body = body;
         rigidBody.ApplySettings(body);
         ApplyDamping(rigidBody);
@@ -316,9 +317,11 @@ public sealed partial class PhysicsWorld
         collider.BaseShape = baseShape;
         collider.Shape = shape;
         collider.AppliedScale = scale;
+        collider.SeenPoseVersion = -1;
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        layoutVersion++;
 
         // Remembered on the collider: by the time it is detached its trigger flag may already be the new one.
         collider.CountedAsTrigger = collider.IsTrigger;
@@ -342,6 +345,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.Colliders.Remove(collider);
+        layoutVersion++;
         if (collider.CountedAsTrigger)
         {
             collider.CountedAsTrigger = false;

@@ -22,6 +22,12 @@ public sealed partial class PhysicsWorld
     // Colliders in the world that are triggers: with none, no moving body needs looking around.
     private int triggersInWorld;
 
+    // Bumped when a collider joins or leaves a body or a moving body's shapes change; with a static body moved, the
+    // overlaps of every moving body are looked for again.
+    private int layoutVersion;
+    private int overlapLayoutVersion = -1;
+    private bool staticMoved;
+
     private static readonly List<PhysicsBody> NoBodies = [];
 
     /// <summary>Called inside the step for each new contact pair, once per body of the pair.</summary>
@@ -99,9 +105,42 @@ public sealed partial class PhysicsWorld
         (previousOverlapKeys, overlapKeys) = (overlapKeys, previousOverlapKeys);
         overlaps.Clear();
         overlapKeys.Clear();
-        DynamicTree tree = world.DynamicTree;
-        foreach (PhysicsBody body in triggersInWorld == 0 ? NoBodies : movingBodies)
+        bool everyBody = staticMoved || layoutVersion != overlapLayoutVersion;
+        staticMoved = false;
+        overlapLayoutVersion = layoutVersion;
+        List<PhysicsBody> looked = triggersInWorld == 0 ? NoBodies : movingBodies;
+        foreach (PhysicsBody body in looked)
         {
+            JitterBody jitter = body.Jitter;
+            JVector position = jitter.Position;
+            JQuaternion orientation = jitter.Orientation;
+            body.OverlapStale = everyBody || position != body.OverlapPosition || !orientation.Equals(body.OverlapOrientation);
+            body.OverlapPosition = position;
+            body.OverlapOrientation = orientation;
+        }
+
+        if (!everyBody)
+        {
+            // Most moving bodies are ice that stands still: where neither body of a pair moved and nothing else
+            // changed, the pair overlaps as it did, without a query.
+            foreach (TriggerPair pair in previousOverlaps)
+            {
+                if (IsLive(pair.Trigger) && IsLive(pair.Other) && !pair.Trigger.Body!.OverlapStale && !pair.Other.Body!.OverlapStale)
+                {
+                    overlapKeys.Add(pair.Key);
+                    overlaps.Add(pair);
+                }
+            }
+        }
+
+        DynamicTree tree = world.DynamicTree;
+        foreach (PhysicsBody body in looked)
+        {
+            if (!body.OverlapStale)
+            {
+                continue;
+            }
+
             List<Collider> colliders = body.Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {

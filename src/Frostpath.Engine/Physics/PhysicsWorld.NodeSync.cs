@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
             {
                 body.NodePosition = position;
                 body.NodeRotation = rotation;
+                staticMoved = true;
 
                 // Setting the pose also refreshes the bounds and wakes what rests on the body; a body that slides
                 // (a saw along its track) is not turned, which would refresh them once more.
@@ -53,6 +54,13 @@ public sealed partial class PhysicsWorld
         {
             JitterBody jitter = body.Jitter;
             Node node = body.Owner!.Node;
+
+            // Laid ice that stands still: neither its node nor its colliders' nodes have been touched.
+            if (node.PoseVersion == body.SeenPoseVersion && CollidersStill(body))
+            {
+                continue;
+            }
+
             Vector3 position = node.Position;
             Quaternion rotation = node.Rotation;
             if (position != body.NodePosition)
@@ -69,12 +77,36 @@ public sealed partial class PhysicsWorld
 
             if (FollowColliderShapes(body))
             {
+                layoutVersion++;
                 body.Owner.ApplyMassProperties();
 
                 // Re-setting the pose refreshes the bounds and wakes what touches the body.
                 jitter.Position = jitter.Position;
             }
+
+            // Read after the poses above, which brought the nodes up to date: a node changed again bumps its version.
+            body.SeenPoseVersion = node.PoseVersion;
+            List<Collider> colliders = body.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].SeenPoseVersion = colliders[i].Node.PoseVersion;
+            }
         }
+    }
+
+    private static bool CollidersStill(PhysicsBody body)
+    {
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (collider.Node.PoseVersion != collider.SeenPoseVersion)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Resizes and re-places the body's shapes after scale changes or child nodes moving; true when any changed.</summary>

@@ -66,6 +66,36 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether the bounds of a solid collider of the layers in <paramref name="layerMask"/> meet the box from
+    /// <paramref name="min"/> to <paramref name="max"/>: when none does, no ray cast within the box can hit one, and
+    /// a caller about to cast many can skip them all.
+    /// </summary>
+    public bool AnyBoundsIn(Vector3 min, Vector3 max, int layerMask)
+    {
+        if (layerMask == 0 || disposed || !IsFinite(min) || !IsFinite(max))
+        {
+            return false;
+        }
+
+        rayLayerMask = layerMask;
+        var box = new JBoundingBox(Vector3.Min(min, max), Vector3.Max(min, max));
+        pointCandidates.Clear();
+        world.DynamicTree.Query(pointCandidates, box);
+        bool any = false;
+        foreach (IDynamicTreeProxy proxy in pointCandidates)
+        {
+            if (AcceptRayCandidate(proxy))
+            {
+                any = true;
+                break;
+            }
+        }
+
+        pointCandidates.Clear();
+        return any;
+    }
+
+    /// <summary>
     /// Finds a solid collider of the layers in <paramref name="layerMask"/> that contains <paramref name="point"/>
     /// (triggers are ignored; a point on a surface counts as inside).
     /// </summary>

@@ -113,19 +113,29 @@ public sealed class RigidBody : Component, IRootMotionBody
         set => smoothSteps = value;
     }
 
-    /// <summary>Continuous collision detection: fast bodies do not tunnel or sink into what they land on.</summary>
+    /// <summary>
+    /// Continuous collision detection where it is needed: fast bodies do not tunnel or sink into what they land on.
+    /// The sweeps cost more than the rest of a body's collision, so each step turns them on only for a body that
+    /// falls or covers a good part of its own thickness in the step; a body that runs along the road goes without.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
         set
         {
             continuousCollision = value;
-            if (Body is { } body)
+            if (!value && Body is { } body)
             {
-                body.Jitter.EnableCcd = value;
+                body.Jitter.EnableCcd = false;
             }
         }
     }
+
+    /// <summary>
+    /// Layers (bit <c>1 &lt;&lt; layer</c>) whose colliders a body with <see cref="ContinuousCollision"/> is swept near,
+    /// however slowly it moves: blocks that butt at angles, whose edges a discrete step lets it sink into and catch on.
+    /// </summary>
+    public int SweptNearLayers { get; set; }
 
     /// <summary>Fraction of linear velocity lost per second (0: none), independent of the step length.</summary>
     public float LinearDrag
@@ -269,7 +279,8 @@ public sealed class RigidBody : Component, IRootMotionBody
         JitterBody jitter = body.Jitter;
         jitter.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = useGravity;
-        jitter.EnableCcd = continuousCollision;
+        // Each step decides whether the sweeps are needed (PhysicsWorld.NeedsSweeps).
+        jitter.EnableCcd = false;
         jitter.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (!isKinematic)
         {
@@ -316,6 +327,7 @@ public sealed class RigidBody : Component, IRootMotionBody
         freezeRotation = source.freezeRotation;
         smoothSteps = source.smoothSteps;
         continuousCollision = source.continuousCollision;
+        SweptNearLayers = source.SweptNearLayers;
         mass = source.mass;
         linearDrag = source.linearDrag;
         angularDrag = source.angularDrag;

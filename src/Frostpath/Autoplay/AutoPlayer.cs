@@ -352,6 +352,11 @@ public sealed class AutoPlayer : GameComponent
     private void Look(Vector3 at, float here)
     {
         PhysicsWorld physics = PhysicsWorld.Of(Scene);
+
+        // Most of the road has no hazard within the look: one query of the box the hazard rays cover says so, and
+        // spares them all.
+        float lastZ = at.Z + ((Samples - 1) * LookSpacing);
+        bool anyHazard = physics.AnyBoundsIn(new Vector3(at.X, here - LookHeight, at.Z), new Vector3(at.X, here + LookHeight, lastZ), ObstacleMask);
         for (int i = 0; i < Samples; i++)
         {
             float z = at.Z + (i * LookSpacing);
@@ -359,7 +364,7 @@ public sealed class AutoPlayer : GameComponent
             tops[i] = road ? top : float.NaN;
             hazards[i] = false;
             var origin = new Vector3(at.X, here + LookHeight, z);
-            if (road && physics.Raycast(origin, -Vector3.UnitY, 2f * LookHeight, ObstacleMask, out RaycastHit hit)
+            if (road && anyHazard && physics.Raycast(origin, -Vector3.UnitY, 2f * LookHeight, ObstacleMask, out RaycastHit hit)
                 && hit.Point.Y > top - 0.3f && hit.Point.Y < top + Drop)
             {
                 hazards[i] = IsDanger(hit.Node, z);

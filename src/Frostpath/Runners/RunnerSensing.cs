@@ -81,6 +81,12 @@ public sealed class RunnerSensing
         this.owner = owner;
         animator = owner.Node.GetComponent<Animator>();
         rb = owner.Node.GetComponent<RigidBody>();
+        if (rb is not null)
+        {
+            // Ice is laid in tilted blocks that butt at angles: near it the runner keeps its sweeps, which on the
+            // road it only needs to fall or land.
+            rb.SweptNearLayers = IceMask;
+        }
 
         // The body shrunk to a capsule on its axis, half as wide and as much lower at the head, its lowest point
         // FeetProbe above the feet: road inside it is road the body is in, not road it stands or presses on.

@@ -30,6 +30,36 @@ public sealed class RaycastTests
         }
     }
 
+    /// <summary>
+    /// A hazard box at z 4-6, a hazard trigger at z 14-16 and ice at z 24-26: a box of rays down the road meets
+    /// hazard bounds only where the solid hazard lies, and where it meets none, none of its rays hits a hazard.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 9f, true)]
+    [InlineData(5.9f, 7f, true)]
+    [InlineData(6.1f, 13f, false)]
+    [InlineData(10f, 19f, false)]
+    [InlineData(20f, 29f, false)]
+    public void BoundsInABoxTellWhetherItsRaysCanHitALayer(float fromZ, float toZ, bool expected)
+    {
+        using var fixture = new PhysicsFixture();
+        fixture.StaticBox(new Vector3(0f, 0.5f, 5f), new Vector3(1f, 1f, 2f), PhysicsFixture.Hazard);
+        fixture.StaticBox(new Vector3(0f, 0.5f, 15f), new Vector3(1f, 1f, 2f), PhysicsFixture.Hazard).GetComponent<BoxCollider>()!.IsTrigger = true;
+        fixture.StaticBox(new Vector3(0f, 0.5f, 25f), new Vector3(1f, 1f, 2f), PhysicsFixture.Ice);
+        const int hazards = 1 << PhysicsFixture.Hazard;
+
+        bool any = fixture.World.AnyBoundsIn(new Vector3(0f, -10f, fromZ), new Vector3(0f, 10f, toZ), hazards);
+
+        Assert.Equal(expected, any);
+        bool rayHit = false;
+        for (float z = fromZ; z <= toZ; z += 0.25f)
+        {
+            rayHit |= fixture.World.Raycast(new Vector3(0f, 10f, z), -Vector3.UnitY, 20f, hazards, out _);
+        }
+
+        Assert.Equal(expected, rayHit);
+    }
+
     [Fact]
     public void RayMeetsARotatedBoxOnItsTiltedFace()
     {

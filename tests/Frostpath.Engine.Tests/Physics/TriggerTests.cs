@@ -45,6 +45,42 @@ public sealed class TriggerTests
         Assert.Empty(triggerLog.Collisions);
     }
 
+    /// <summary>
+    /// Pairs whose bodies both stand still are carried from one step to the next without a query: a static trigger
+    /// moved onto and off a body that never moves must still be found, and standing on it must add nothing.
+    /// </summary>
+    [Fact]
+    public void AStaticTriggerMovedOverABodyThatStandsStillEntersAndExitsItOnce()
+    {
+        using var fixture = new PhysicsFixture();
+        Node still = fixture.Scene.CreateNode("still");
+        still.AddComponent<SphereCollider>().Radius = 0.25f;
+        still.AddComponent<RigidBody>().IsKinematic = true;
+        ContactRecorder stillLog = still.AddComponent<ContactRecorder>();
+        Node elsewhere = fixture.Scene.CreateNode("elsewhere");
+        elsewhere.Position = new Vector3(0f, 0f, 20f);
+        elsewhere.AddComponent<SphereCollider>().Radius = 0.25f;
+        elsewhere.AddComponent<RigidBody>().IsKinematic = true;
+        Node trigger = fixture.StaticBox(new Vector3(-4f, 0f, 0f), Vector3.One, LayerTable.Default);
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        fixture.Steps(2);
+
+        trigger.Position = Vector3.Zero;
+        fixture.Steps(1);
+        for (int i = 0; i < 30; i++)
+        {
+            elsewhere.Position = new Vector3(0f, 0f, 20f + (i * 0.1f));
+            fixture.Steps(1);
+        }
+
+        Assert.Single(stillLog.Entered);
+        Assert.Empty(stillLog.Exited);
+        trigger.Position = new Vector3(4f, 0f, 0f);
+        fixture.Steps(1);
+        Assert.Single(stillLog.Entered);
+        Assert.Single(stillLog.Exited);
+    }
+
     [Theory]
     [InlineData(false, true, 1)]
     [InlineData(true, false, 1)]
