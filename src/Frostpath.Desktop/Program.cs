@@ -24,6 +24,9 @@ internal static class Program
                 return exitCode;
             }
 
+            var marks = new StartupMarks(options.StartupMarks ? Console.Out : null);
+            marks.Mark("options read");
+
             // A broken road set stops the game before any window opens, with the file and the fault named.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
             RoadSetWatch? watch = null;
@@ -41,6 +44,8 @@ internal static class Program
                     return 1;
                 }
             }
+
+            marks.Mark("road sets read");
 
             // Scenario, replay, recording and trace: the files are read (or refused) before anything runs.
             int proofExit = 0;
@@ -73,7 +78,7 @@ internal static class Program
 
             // An attract mode, a preview, a scenario, a replay and a recording leave the player's progress and analytics as they were.
             int windowExit;
-            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && options.Preview is null && proof is not { FreshProgress: true }) { Proof = proof })
+            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && options.Preview is null && proof is not { FreshProgress: true }) { Proof = proof, Marks = marks })
             {
                 Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
                 windowExit = host.Run(ChooseScene(options, roadSets, watch, host), driver);
@@ -105,6 +110,7 @@ internal static class Program
     {
         host.Proof?.Observe(scene);
         Node[] templates = [.. roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition))];
+        host.Marks.Mark("road-set templates built");
         if (options.Preview is { } preview)
         {
             ScreenPreview.Build(scene, templates, preview);

@@ -103,6 +103,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         this.keepsUserData = keepsUserData;
     }
 
+    /// <summary>Where the stages of start-up are timed (and, with --startup-marks, printed).</summary>
+    public StartupMarks Marks { get; init; } = StartupMarks.Silent;
+
     /// <summary>Seconds from process start to the first frame on screen (0 until then).</summary>
     public double StartupSeconds { get; private set; }
 
@@ -186,8 +189,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         // Esc belongs to the pause screen, not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
+        WindowSetup.SetIcon(log);
         MouseButtonPresses.Install();
         ScreenshotKey.Install();
+        Marks.Mark("window open");
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
@@ -197,6 +202,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         labelRenderer = new WorldLabelRenderer(fonts);
         adOverlay = new AdOverlay(fonts);
         audio = new DesktopAudio(log);
+        Marks.Mark("renderers and sounds made");
 
         if (keepsUserData)
         {
@@ -220,6 +226,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         UpdateScreenSize();
         buildScene(Scene);
+        Marks.Mark("scene built");
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
         collector = new LevelLoadCollector(Scene);
         settings = Scene.FindActiveComponent<GameSettings>();
@@ -587,6 +594,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        if (FramesPresented == 0)
+        {
+            Marks.Mark("first step");
+        }
+
         Raylib.BeginDrawing();
         bool smoothing = edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
@@ -622,7 +634,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
         FramesPresented++;
         if (FramesPresented == 1)
         {
-            StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            StartupSeconds = Marks.SinceProcessStart;
+            Marks.Mark("first frame drawn");
             output.WriteLine(ReadyLine);
             output.Flush();
         }
