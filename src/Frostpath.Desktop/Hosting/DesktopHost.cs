@@ -176,6 +176,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/> and runs it; returns the exit code.</summary>
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
+        // The music takes longer to make than the window to open: it is made meanwhile, and joins in when ready.
+        LoopWaves loopWaves = LoopWaves.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
@@ -201,7 +203,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
         adOverlay = new AdOverlay(fonts);
-        audio = new DesktopAudio(log);
+        audio = new DesktopAudio(log, loopWaves);
         Marks.Mark("renderers and sounds made");
 
         if (keepsUserData)
