@@ -1,4 +1,5 @@
 using Frostpath.Content;
+using Frostpath.Engine.Hosting;
 using Frostpath.Engine.Scenes;
 using Frostpath.RoadSets;
 
@@ -6,7 +7,7 @@ namespace Frostpath.Desktop;
 
 /// <summary>
 /// What start-up does on a worker while the main thread opens the window: it reads and checks the road sets, then
-/// builds a throwaway game from them, so that the code the real scene's building runs is loaded and compiled by
+/// builds a throwaway game from them and runs its first frame, so that the code the real scene's building runs is loaded and compiled by
 /// the time the main thread builds it. The throwaway scene has its own random source and an in-memory store and
 /// is dropped at once; nothing of it reaches the real scene, which is built on the main thread exactly as before.
 /// </summary>
@@ -32,6 +33,9 @@ internal sealed class StartupWork
         }
 
         GameScene.BuildGame(scene, templates);
+
+        // The first frame starts every component and the physics world: that code runs warm on the main thread too.
+        new HeadlessHost(scene).Step();
         return definitions;
     }
 }
