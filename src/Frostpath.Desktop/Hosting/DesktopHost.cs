@@ -176,8 +176,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/> and runs it; returns the exit code.</summary>
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
-        // The music takes longer to make than the window to open: it is made meanwhile, and joins in when ready.
+        // The music takes about as long to make as the window to open: it is made meanwhile, and joins in when ready.
         LoopWaves loopWaves = LoopWaves.Start();
+        // So is finding the window library's callback setters in Raylib's file, which the input hooks need.
+        Task<IReadOnlyDictionary<string, nint>> windowFunctions = Task.Run(() => WindowLibrary.Functions(MouseButtonPresses.SetCallbackFunction, ScreenshotKey.SetCallbackFunction));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
@@ -192,8 +194,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         WindowSetup.SetIcon(log);
-        MouseButtonPresses.Install();
-        ScreenshotKey.Install();
+        IReadOnlyDictionary<string, nint> functions = windowFunctions.GetAwaiter().GetResult();
+        MouseButtonPresses.Install(functions);
+        ScreenshotKey.Install(functions);
         Marks.Mark("window open");
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
