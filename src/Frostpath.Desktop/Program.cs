@@ -139,6 +139,7 @@ internal static class Program
     private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
         host.Proof?.Observe(scene);
+        host.Marks.Mark("road sets ready");
         Node[] templates = [.. roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition))];
         host.Marks.Mark("road-set templates built");
         if (options.Preview is { } preview)
