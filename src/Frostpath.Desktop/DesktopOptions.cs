@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     /// <summary>Print every touch the game receives and each pause and resume (for end-to-end input tests).</summary>
     public bool LogTouches { get; init; }
 
+    /// <summary>Print how long each stage of start-up took, up to the first frame on screen.</summary>
+    public bool StartupMarks { get; init; }
+
     /// <summary>Which scene the window runs: the game or the drawing slice on its test road.</summary>
     public SceneChoice Scene { get; init; } = SceneChoice.Game;
 
@@ -84,6 +87,7 @@ public sealed record DesktopOptions
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save a PNG of the last one to PATH and exit." };
         var frames = new Option<int>("--frames") { Description = "Number of frames to run with --screenshot.", DefaultValueFactory = _ => 0 };
         var logTouches = new Option<bool>("--log-touches") { Description = "Print every touch the game receives, and when it pauses and resumes." };
+        var startupMarks = new Option<bool>("--startup-marks") { Description = "Print the seconds since process start at each stage of start-up, up to the first frame." };
         var slice = new Option<bool>("--slice") { Description = "Play the drawing slice on its test road (the first tap starts the run)." };
         var ads = new Option<string>("--ads")
         {
@@ -122,7 +126,7 @@ public sealed record DesktopOptions
             CustomParser = ParsePreview,
         };
 
-        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless, preview };
+        var root = new RootCommand("Frostpath: draw ice, race to the finish.") { dataDir, seed, windowed, screenshot, frames, logTouches, startupMarks, slice, ads, roadSets, watch, level, reportRunner, autoplay, scenario, trace, record, replay, headless, preview };
         ParseResult result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
@@ -220,6 +224,7 @@ public sealed record DesktopOptions
             ScreenshotPath = screenshotPath,
             Frames = frameCount,
             LogTouches = result.GetValue(logTouches),
+            StartupMarks = result.GetValue(startupMarks),
             Scene = result.GetValue(slice) ? SceneChoice.Slice : SceneChoice.Game,
             AdsAvailable = result.GetValue(ads) != "none",
             RoadSetFolder = roadSetFolder,

@@ -24,11 +24,21 @@ internal static class Program
                 return exitCode;
             }
 
-            // A broken road set stops the game before any window opens, with the file and the fault named.
+            var marks = new StartupMarks(options.StartupMarks ? Console.Out : null);
+            marks.Mark("options read");
+
+            // A broken road set stops the game with the file and the fault named. A plain launch reads the road sets
+            // while the window opens (and says what is wrong once it is open); the proof runs and a watched folder
+            // read them before anything else.
             IReadOnlyList<RoadSetDefinition> roadSets = [];
             RoadSetWatch? watch = null;
+            StartupWork? early = null;
             string folder = options.RoadSetFolder ?? RoadSetLoader.DefaultFolder;
-            if (options.Scene == SceneChoice.Game)
+            if (options.Scene == SceneChoice.Game && !options.WantsProof && !options.WatchRoadSets)
+            {
+                early = StartupWork.Start(folder);
+            }
+            else if (options.Scene == SceneChoice.Game)
             {
                 try
                 {
@@ -41,6 +51,8 @@ internal static class Program
                     return 1;
                 }
             }
+
+            marks.Mark("road sets read");
 
             // Scenario, replay, recording and trace: the files are read (or refused) before anything runs.
             int proofExit = 0;
@@ -59,24 +71,26 @@ internal static class Program
                 }
             }
 
-            if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } shotProblem)
+            // Where no window can open, a broken road set is still the first thing told.
+            string? problem = options.ScreenshotPath is { } shot ? ScreenshotFile.Problem(shot) : null;
+            problem ??= DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+            if (problem is not null)
             {
-                Console.Error.WriteLine($"frostpath: {shotProblem}");
-                return 1;
-            }
-
-            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } displayProblem)
-            {
-                Console.Error.WriteLine($"frostpath: {displayProblem}");
+                Console.Error.WriteLine($"frostpath: {RoadSetProblem(early) ?? problem}");
                 return 1;
             }
 
             // An attract mode, a preview, a scenario, a replay and a recording leave the player's progress and analytics as they were.
             int windowExit;
-            using (var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && options.Preview is null && proof is not { FreshProgress: true }) { Proof = proof })
+            try
             {
-                Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
-                windowExit = host.Run(ChooseScene(options, roadSets, watch, host), driver);
+                windowExit = RunWindow(options, proof, roadSets, watch, early, marks);
+            }
+            catch (RoadSetException e)
+            {
+                // Read while the window opened, which closes again.
+                Console.Error.WriteLine($"frostpath: cannot start: {e.Message}");
+                return 1;
             }
 
             return proof?.Close(windowExit) ?? windowExit;
@@ -89,8 +103,29 @@ internal static class Program
         }
     }
 
+    private static int RunWindow(DesktopOptions options, ProofSession? proof, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, StartupWork? early, StartupMarks marks)
+    {
+        using var host = new DesktopHost(options, Console.Out, Console.Error, keepsUserData: !options.Autoplay && options.Preview is null && proof is not { FreshProgress: true }) { Proof = proof, Marks = marks };
+        Func<DesktopHost, int>? driver = proof is { ScriptsInput: true } ? h => RunScripted(h, proof) : null;
+        return host.Run(ChooseScene(options, roadSets, watch, early, host), driver);
+    }
+
+    /// <summary>What the road sets read during start-up refused, as the line to print; null when they are playable or not read there.</summary>
+    private static string? RoadSetProblem(StartupWork? early)
+    {
+        try
+        {
+            early?.RoadSets();
+            return null;
+        }
+        catch (RoadSetException e)
+        {
+            return $"cannot start: {e.Message}";
+        }
+    }
+
     /// <summary>The one place that decides which scene the window runs.</summary>
-    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host) => options.Scene switch
+    private static Action<Scene> ChooseScene(DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, StartupWork? early, DesktopHost host) => options.Scene switch
     {
         SceneChoice.Slice => scene =>
         {
@@ -98,13 +133,15 @@ internal static class Program
             GameScene.BuildSlice(scene);
         }
         ,
-        _ => scene => BuildGame(scene, options, roadSets, watch, host),
+        _ => scene => BuildGame(scene, options, early?.RoadSets() ?? roadSets, watch, host),
     };
 
     private static void BuildGame(Scene scene, DesktopOptions options, IReadOnlyList<RoadSetDefinition> roadSets, RoadSetWatch? watch, DesktopHost host)
     {
         host.Proof?.Observe(scene);
+        host.Marks.Mark("road sets ready");
         Node[] templates = [.. roadSets.Select(definition => RoadSetLoader.BuildTemplate(scene, definition))];
+        host.Marks.Mark("road-set templates built");
         if (options.Preview is { } preview)
         {
             ScreenPreview.Build(scene, templates, preview);

@@ -15,6 +15,29 @@ public sealed class DesktopAudioTests : IDisposable
     public void Dispose() => log.Dispose();
 
     [Fact]
+    public void A_loop_still_being_made_joins_in_once_ready_without_being_reported_missing()
+    {
+        var music = new TaskCompletionSource<short[]>();
+        LoopWaves waves = LoopWaves.Of(new Dictionary<string, Task<short[]>>
+        {
+            [SoundCues.Music] = music.Task,
+            [SoundCues.SawWhirr] = Task.FromResult(ProceduralSounds.Generate(SoundCues.SawWhirr)!),
+        });
+        using var audio = new DesktopAudio(log, backend, waves);
+        player.Loop(SoundCues.Music, player.Mixer.Music).Play();
+
+        audio.Play(player);
+        Assert.Single(backend.LoopsLoaded);
+        Assert.Empty(backend.Loops);
+
+        music.SetResult(ProceduralSounds.Generate(SoundCues.Music)!);
+        audio.Play(player);
+        Assert.True(backend.Loops[backend.LoopNamed(SoundCues.Music)].playing);
+        Assert.Equal(2, backend.LoopsLoaded.Count);
+        Assert.Empty(log.ToString());
+    }
+
+    [Fact]
     public void Cues_and_loops_reach_the_library_with_their_groups_volume_and_pitch()
     {
         using var audio = new DesktopAudio(log, backend);

@@ -2,7 +2,7 @@ using Frostpath.Desktop.Tests.Window;
 
 namespace Frostpath.Desktop.Tests;
 
-/// <summary>Problems found before any window opens end the program with a clear message, exit code 1 and no stack trace (no display needed).</summary>
+/// <summary>Problems found at start-up end the program with a clear message, exit code 1 and no stack trace, before any frame is shown.</summary>
 public sealed class StartupErrorTests
 {
     [LinuxFact]
@@ -32,6 +32,19 @@ public sealed class StartupErrorTests
     [Fact]
     public void An_invalid_road_set_stops_the_game_with_the_file_element_and_fault_named()
     {
+        // No display given: the road set's fault is told rather than the missing display.
+        AssertInvalidRoadSetStops(null);
+    }
+
+    [WindowFact]
+    public void An_invalid_road_set_read_while_the_window_opens_stops_the_game_before_its_first_frame()
+    {
+        using var display = new VirtualDisplay();
+        AssertInvalidRoadSetStops(display.Name);
+    }
+
+    private static void AssertInvalidRoadSetStops(string? display)
+    {
         string folder = Path.Combine(Path.GetTempPath(), $"frostpath-roadsets-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         try
@@ -39,13 +52,13 @@ public sealed class StartupErrorTests
             string shipped = Path.Combine(AppContext.BaseDirectory, "roadsets", "level-01.json");
             File.WriteAllText(Path.Combine(folder, "level-01.json"), File.ReadAllText(shipped).Replace("\"numberOfEnemies\": 1", "\"numberOfEnemies\": 9", StringComparison.Ordinal));
 
-            // No display given: the road sets are checked before the window is even tried.
-            using DesktopProcess run = DesktopProcess.Run(null, TimeSpan.FromSeconds(60), "--road-sets", folder);
+            using DesktopProcess run = DesktopProcess.Run(display, TimeSpan.FromSeconds(60), "--road-sets", folder, "--data-dir", folder);
 
             Assert.Equal(1, run.ExitCode);
-            Assert.Contains("level-01.json", run.Error, StringComparison.Ordinal);
+            Assert.Contains("cannot start: level-01.json", run.Error, StringComparison.Ordinal);
             Assert.Contains("numberOfEnemies", run.Error, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("frostpath: ready", run.Output, StringComparison.Ordinal);
         }
         finally
         {

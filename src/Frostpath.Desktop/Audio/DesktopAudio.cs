@@ -23,17 +23,24 @@ internal sealed class DesktopAudio : IDisposable
     private readonly List<int> playedThisFrame = new(16);
     private readonly TextWriter log;
     private readonly IAudioBackend backend;
+    private readonly LoopWaves pendingLoops;
     private bool opened;
 
-    public DesktopAudio(TextWriter log)
-        : this(log, new RaylibAudioBackend())
+    public DesktopAudio(TextWriter log, LoopWaves loopWaves)
+        : this(log, new RaylibAudioBackend(), loopWaves)
     {
     }
 
     public DesktopAudio(TextWriter log, IAudioBackend backend)
+        : this(log, backend, LoopWaves.Made())
+    {
+    }
+
+    public DesktopAudio(TextWriter log, IAudioBackend backend, LoopWaves loopWaves)
     {
         this.log = log;
         this.backend = backend;
+        pendingLoops = loopWaves;
         try
         {
             opened = backend.Open();
@@ -48,12 +55,8 @@ internal sealed class DesktopAudio : IDisposable
                 sounds.Add(name, backend.LoadSound(ProceduralSounds.Generate(name)!));
             }
 
-            foreach (string name in SoundCues.Loops)
-            {
-                loops.Add(name, backend.LoadLoop(ProceduralSounds.Generate(name)!));
-            }
-
             IsReady = true;
+            LoadReadyLoops();
         }
         catch (Exception e) when (IsBackendFailure(e))
         {
@@ -127,14 +130,37 @@ internal sealed class DesktopAudio : IDisposable
         log.WriteLine(line);
     }
 
+    /// <summary>Loads the loops whose samples have been made since the last look.</summary>
+    private void LoadReadyLoops()
+    {
+        for (int i = 0; i < SoundCues.Loops.Count; i++)
+        {
+            string name = SoundCues.Loops[i];
+            if (pendingLoops.TakeIfReady(name) is { } samples)
+            {
+                loops.Add(name, backend.LoadLoop(samples));
+            }
+        }
+    }
+
     private void UpdateLoops(IReadOnlyList<AudioLoop> gameLoops)
     {
+        if (loops.Count < SoundCues.Loops.Count)
+        {
+            LoadReadyLoops();
+        }
+
         for (int i = 0; i < gameLoops.Count; i++)
         {
             AudioLoop loop = gameLoops[i];
             if (!loops.TryGetValue(loop.SoundName, out int handle))
             {
-                ReportUnknown(loop.SoundName);
+                // Still being made: it joins in when it is ready.
+                if (!pendingLoops.IsPending(loop.SoundName))
+                {
+                    ReportUnknown(loop.SoundName);
+                }
+
                 continue;
             }
 

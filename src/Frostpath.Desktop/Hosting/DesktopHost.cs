@@ -103,6 +103,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
         this.keepsUserData = keepsUserData;
     }
 
+    /// <summary>Where the stages of start-up are timed (and, with --startup-marks, printed).</summary>
+    public StartupMarks Marks { get; init; } = StartupMarks.Silent;
+
     /// <summary>Seconds from process start to the first frame on screen (0 until then).</summary>
     public double StartupSeconds { get; private set; }
 
@@ -173,6 +176,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/> and runs it; returns the exit code.</summary>
     public int Run(Action<Scene> buildScene, Func<DesktopHost, int>? driver = null)
     {
+        // The music takes about as long to make as the window to open: it is made meanwhile, and joins in when ready.
+        LoopWaves loopWaves = LoopWaves.Start();
+        // So is finding the window library's callback setters in Raylib's file, which the input hooks need.
+        Task<IReadOnlyDictionary<string, nint>> windowFunctions = Task.Run(() => WindowLibrary.Functions(MouseButtonPresses.SetCallbackFunction, ScreenshotKey.SetCallbackFunction));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
@@ -186,8 +193,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         // Esc belongs to the pause screen, not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        MouseButtonPresses.Install();
-        ScreenshotKey.Install();
+        WindowSetup.SetIcon(log);
+        IReadOnlyDictionary<string, nint> functions = windowFunctions.GetAwaiter().GetResult();
+        MouseButtonPresses.Install(functions);
+        ScreenshotKey.Install(functions);
+        Marks.Mark("window open");
 
         fonts = new FontLibrary(AppContext.BaseDirectory, log);
         sceneRenderer = new SceneRenderer(log);
@@ -196,7 +206,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
         canvasRenderer = new CanvasRenderer(fonts, skinPictures);
         labelRenderer = new WorldLabelRenderer(fonts);
         adOverlay = new AdOverlay(fonts);
-        audio = new DesktopAudio(log);
+        audio = new DesktopAudio(log, loopWaves);
+        Marks.Mark("renderers and sounds made");
 
         if (keepsUserData)
         {
@@ -220,6 +231,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         UpdateScreenSize();
         buildScene(Scene);
+        Marks.Mark("scene built");
         Scene.AddSystem(new DesktopRenderSystem(PresentFrame));
         collector = new LevelLoadCollector(Scene);
         settings = Scene.FindActiveComponent<GameSettings>();
@@ -587,6 +599,11 @@ internal sealed class DesktopHost : GameHost, IDisposable
         UpdateScreenSize();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        if (FramesPresented == 0)
+        {
+            Marks.Mark("first step");
+        }
+
         Raylib.BeginDrawing();
         bool smoothing = edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
@@ -622,7 +639,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
         FramesPresented++;
         if (FramesPresented == 1)
         {
-            StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            StartupSeconds = Marks.SinceProcessStart;
+            Marks.Mark("first frame drawn");
             output.WriteLine(ReadyLine);
             output.Flush();
         }

@@ -21,8 +21,11 @@ internal static unsafe class MouseButtonPresses
     /// <summary>True once every press is counted as delivered.</summary>
     public static bool Hooked { get; private set; }
 
-    /// <summary>Wraps the button callback of the open window; call once after the window is open.</summary>
-    public static void Install()
+    /// <summary>The window library's function that sets the callback this class wraps.</summary>
+    public const string SetCallbackFunction = "glfwSetMouseButtonCallback";
+
+    /// <summary>Wraps the button callback of the open window with the setter found in <paramref name="functions"/> (<see cref="WindowLibrary.Functions"/>); call once after the window is open.</summary>
+    public static void Install(IReadOnlyDictionary<string, nint> functions)
     {
         if (Hooked || !OperatingSystem.IsLinux())
         {
@@ -31,7 +34,7 @@ internal static unsafe class MouseButtonPresses
 
         try
         {
-            if (WindowLibrary.Function("glfwSetMouseButtonCallback") is not { } setCallback)
+            if (!functions.TryGetValue(SetCallbackFunction, out nint setCallback))
             {
                 return;
             }

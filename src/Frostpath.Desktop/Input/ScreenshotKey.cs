@@ -24,8 +24,11 @@ internal static unsafe class ScreenshotKey
     /// <summary>True when Raylib saw F12 pressed in its last poll, and so saved its own capture at the end of the last frame.</summary>
     public static bool RaylibSawPress => !Hooked && Raylib.IsKeyPressed(KeyboardKey.F12);
 
-    /// <summary>Wraps the key callback of the open window; call once after the window is open.</summary>
-    public static void Install()
+    /// <summary>The window library's function that sets the callback this class wraps.</summary>
+    public const string SetCallbackFunction = "glfwSetKeyCallback";
+
+    /// <summary>Wraps the key callback of the open window with the setter found in <paramref name="functions"/> (<see cref="WindowLibrary.Functions"/>); call once after the window is open.</summary>
+    public static void Install(IReadOnlyDictionary<string, nint> functions)
     {
         if (Hooked || !OperatingSystem.IsLinux())
         {
@@ -35,7 +38,7 @@ internal static unsafe class ScreenshotKey
         try
         {
             nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0 || WindowLibrary.Function("glfwSetKeyCallback") is not { } setCallback)
+            if (window == 0 || !functions.TryGetValue(SetCallbackFunction, out nint setCallback))
             {
                 return;
             }

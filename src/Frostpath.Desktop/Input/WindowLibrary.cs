@@ -10,25 +10,49 @@ namespace Frostpath.Desktop.Input;
 /// </summary>
 internal static class WindowLibrary
 {
-    /// <summary>The address of the window library's function <paramref name="name"/>, or null where it cannot be found.</summary>
-    public static nint? Function(string name)
+    /// <summary>
+    /// The addresses of the window library's functions <paramref name="names"/> that can be found, from one read of
+    /// the library's file (a few megabytes: the window opens meanwhile). Empty where none can be, or the file cannot be read.
+    /// </summary>
+    public static IReadOnlyDictionary<string, nint> Functions(params string[] names)
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow)
-            || !NativeLibrary.TryGetExport(library, "CloseWindow", out nint closeWindow)
-            || LoadedPath("libraylib.so") is not { } path)
+        var found = new Dictionary<string, nint>(StringComparer.Ordinal);
+        try
         {
-            return null;
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library)
+                || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow)
+                || !NativeLibrary.TryGetExport(library, "CloseWindow", out nint closeWindow)
+                || LoadedPath("libraylib.so") is not { } path)
+            {
+                return found;
+            }
+
+            Dictionary<string, ulong> symbols = ElfSymbols(File.ReadAllBytes(path), ["InitWindow", "CloseWindow", .. names]);
+            if (!symbols.TryGetValue("InitWindow", out ulong initValue) || !symbols.TryGetValue("CloseWindow", out ulong closeValue))
+            {
+                return found;
+            }
+
+            nint bias = initWindow - (nint)initValue;
+            if (closeWindow - (nint)closeValue != bias)
+            {
+                return found;
+            }
+
+            foreach (string name in names)
+            {
+                if (symbols.TryGetValue(name, out ulong value))
+                {
+                    found[name] = bias + (nint)value;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
+        {
+            found.Clear();
         }
 
-        Dictionary<string, ulong> symbols = ElfSymbols(File.ReadAllBytes(path), ["InitWindow", "CloseWindow", name]);
-        if (symbols.Count != 3)
-        {
-            return null;
-        }
-
-        nint bias = initWindow - (nint)symbols["InitWindow"];
-        return closeWindow - (nint)symbols["CloseWindow"] == bias ? bias + (nint)symbols[name] : null;
+        return found;
     }
 
     private static string? LoadedPath(string fileName)

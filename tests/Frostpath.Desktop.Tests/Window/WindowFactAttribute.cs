@@ -9,8 +9,9 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     private bool needsXdotool;
     private bool needsSoundServer;
+    private bool needsXprop;
 
-    public WindowFactAttribute() => Skip = SkipReason(needsXdotool: false, needsSoundServer: false);
+    public WindowFactAttribute() => Skip = SkipReason(needsXdotool: false, needsSoundServer: false, needsXprop: false);
 
     public bool NeedsXdotool
     {
@@ -18,7 +19,7 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             needsXdotool = value;
-            Skip = SkipReason(value, needsSoundServer);
+            Skip = SkipReason(value, needsSoundServer, needsXprop);
         }
     }
 
@@ -29,11 +30,22 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             needsSoundServer = value;
-            Skip = SkipReason(needsXdotool, value);
+            Skip = SkipReason(needsXdotool, value, needsXprop);
         }
     }
 
-    private static string? SkipReason(bool needsXdotool, bool needsSoundServer)
+    /// <summary>The test reads the window's properties with xprop (x11-utils), as a desktop's task bar would.</summary>
+    public bool NeedsXprop
+    {
+        get => needsXprop;
+        set
+        {
+            needsXprop = value;
+            Skip = SkipReason(needsXdotool, needsSoundServer, value);
+        }
+    }
+
+    private static string? SkipReason(bool needsXdotool, bool needsSoundServer, bool needsXprop)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -48,6 +60,11 @@ public sealed class WindowFactAttribute : FactAttribute
         if (needsSoundServer && (ExternalTools.Find("pulseaudio") is null || ExternalTools.Find("parec") is null))
         {
             return "pulseaudio and parec are not installed: install pulseaudio and pulseaudio-utils to hear the game.";
+        }
+
+        if (needsXprop && ExternalTools.Find("xprop") is null)
+        {
+            return "xprop is not installed: install x11-utils to read the window's icon.";
         }
 
         return needsXdotool && ExternalTools.Find("xdotool") is null ? "xdotool is not installed: it drives the window's mouse from outside." : null;
