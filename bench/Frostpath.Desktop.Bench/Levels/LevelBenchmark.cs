@@ -46,6 +46,10 @@ internal static class LevelBenchmark
     // Long memory runs draw one frame in this many: the game still runs every frame and every level's geometry is drawn.
     private const int DrawOneIn = 4;
 
+    // The warm-up play draws fewer still: every path of the drawing is taken all the same, and at one thread and a
+    // phone's full size drawing a level's every fourth frame took longer than all the timed frames.
+    private const int WarmUpDrawOneIn = 16;
+
     /// <summary>The game as the window plays it, with the autoplay bot at the controls as <c>--autoplay</c> puts it there.</summary>
     public static void BuildGame(Scene scene, DesktopHost host, IReadOnlyList<RoadSetDefinition> roadSets, int level)
     {
@@ -60,12 +64,11 @@ internal static class LevelBenchmark
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
         LevelManager? levels = request.Levels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
-        // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
         long warmFrames = 0;
         var play = new LevelPlay(
             () =>
             {
-                host.DrawsFrames = !warming || warmFrames++ % DrawOneIn == 0;
+                host.DrawsFrames = !warming || warmFrames++ % WarmUpDrawOneIn == 0;
                 host.RunFrame();
             },
             () => host.RaceRunning,
