@@ -74,4 +74,7 @@ grep '^figure | ' "$lines" | awk -F ' [|] ' '{ printf "| %s | %s | %s | %s | %s 
 met="$(grep -c '^figure | .* | yes$' "$lines" || true)"
 all="$(grep -Ec '^figure [|] .* [|] (yes|no)$' "$lines" || true)"
 echo
+echo "Values of several rounds read median (min-max); each ratio is game over baseline within a round. bare: the"
+echo "cheapest raylib program drawing the same boxes, or a bare window (docs/baselines.md); one thread: LP_NUM_THREADS=1."
+echo
 echo "run-all: $met of $all figures with a target meet it; $(( SECONDS - started )) s in all"

@@ -162,8 +162,8 @@ internal sealed class FiguresCommand : IBenchCommand
             shares[i] = 100.0 * realTime[i] / caps[i];
         }
 
-        Figure($"level headless, times real time, share of the bare-world cap (what a world that cost only its bare Jitter2 step allows), {Rounds} rounds", Spread3(realTime, "F0", "x"), "cap " + Spread3(caps, "F0", "x"), Spread3(shares, "F0", "%"), ">= 70% of the cap", Median(shares) >= 70.0);
-        Figure($"simulation per physics step vs a bare copy of the same world (Jitter2, same bodies, no game), {Rounds} rounds", Spread3(perStep, "F1", " us"), "bare " + Spread3(barePerStep, "F1", " us"), Spread3(ratios, "F2", "x"), "<= 1.5x", Median(ratios) <= 1.5);
+        Figure($"level headless, times real time, share of the bare-world cap, {Rounds} rounds", Spread3(realTime, "F0", "x"), "cap " + Spread3(caps, "F0", "x"), Spread3(shares, "F0", "%"), ">= 70% of the cap", Median(shares) >= 70.0);
+        Figure($"simulation per physics step vs a bare copy of the world, {Rounds} rounds", Spread3(perStep, "F1", " us"), "bare " + Spread3(barePerStep, "F1", " us"), Spread3(ratios, "F2", "x"), "<= 1.5x", Median(ratios) <= 1.5);
         Figure("bytes per frame headless, steady play", F(bytesPerFrame, "F2") + " B over " + (raceFrames + bonusFrames).ToString(CultureInfo.InvariantCulture) + " frames", "-", "-", "0 B", raceBytes + bonusBytes == 0 && raceFrames + bonusFrames >= 3600);
     }
 
@@ -182,12 +182,12 @@ internal sealed class FiguresCommand : IBenchCommand
         return caps;
     }
 
-    /// <summary>Median with min and max, as the table shows a figure of several rounds.</summary>
+    /// <summary>Median (min-max), as the table shows a figure of several rounds; the cap is what a world that cost only its bare step would allow.</summary>
     private static string Spread3(double[] values, string format, string unit)
     {
         double[] sorted = [.. values];
         Array.Sort(sorted);
-        return $"{F(Median(values), format)}{unit} ({F(sorted[0], format)}-{F(sorted[^1], format)}{unit})";
+        return $"{F(Median(values), format)} ({F(sorted[0], format)}-{F(sorted[^1], format)}){unit}";
     }
 
     private static string Spread(double[] values, string format, string unit)

@@ -18,7 +18,7 @@ namespace Frostpath.Desktop.Bench;
 /// </summary>
 internal static class WindowFigures
 {
-    private const string OneThreadNote = "one llvmpipe thread (LP_NUM_THREADS=1)";
+    private const string OneThreadNote = "one thread";
 
     private static readonly CultureInfo Text = CultureInfo.InvariantCulture;
 
@@ -84,26 +84,26 @@ internal static class WindowFigures
                 }
             }
 
-            string of = $"{runs} rounds";
+            output.WriteLine($"bench: {runs} rounds; bare: the cheapest raylib program drawing the same boxes (docs/baselines.md); one thread: LP_NUM_THREADS=1; values: median (min-max)");
             foreach (Pair pair in pairs)
             {
-                string threads = pair.Environment is null ? "all llvmpipe threads" : OneThreadNote;
+                string threads = pair.Environment is null ? "all threads" : OneThreadNote;
                 double target = pair.Environment is null ? 1.2 : 1.3;
                 List<double> ratios = Ratios(pair.Game, pair.Bare);
-                Print(output, $"window frame p50 vs the cheapest bare program drawing the same boxes, {threads}, level {level} at {pair.Size}, {of}", Spread(pair.Game, Ms), $"bare {Spread(pair.Bare, Ms)}", Spread(ratios, Ratio), $"<= {Ratio(target)}", Median(ratios) <= target);
+                Print(output, $"window frame p50, {threads}, level {level} at {pair.Size}", Spread(pair.Game, "F2", " ms"), $"bare {Spread(pair.Bare, "F2", " ms")}", Spread(ratios, "F2", "x"), $"<= {Ratio(target)}", Median(ratios) <= target);
             }
 
             Pair slow = pairs[0];
             var shares = new List<double>();
             for (int i = 0; i < slow.Game.Count; i++)
             {
-                shares.Add(1.0 - (withoutPass[i] / slow.Game[i]));
+                shares.Add(100.0 * (1.0 - (withoutPass[i] / slow.Game[i])));
             }
 
-            Print(output, $"edge pass share of a frame, {OneThreadNote}, level {level} at {slow.Size}, {of}", $"{Spread(shares, Percent)} (frame {Ms(Median(slow.Game))})", $"without the pass {Spread(withoutPass, Ms)}", Spread(Ratios(slow.Game, withoutPass), Ratio), "<= 15%", Median(shares) <= 0.15);
-            Print(output, $"window fps uncapped, {OneThreadNote}, level {level} at {slow.Size}, {of}", Spread(slow.GameFps, Fps), $"bare {Spread(slow.BareFps, Fps)}", Spread(Ratios(slow.GameFps, slow.BareFps), Ratio), ">= 120 fps", Median(slow.GameFps) >= 120.0);
-            Print(output, $"{allocationName} after a warm-up play of the level, level {level} at {size}, worst of {runs}", $"{gameBytes.Max().ToString("F1", Text)} B", "-", "-", "0 B", gameBytes.Max() == 0.0);
-            Print(output, $"window resident memory after the timed frames vs a bare raylib window drawing through the same pass, at {size}, {of}", $"{Spread(gameMemory, Mb)} (peak {Mb(gamePeak.Max())})", $"bare {Spread(bareMemory, Mb)} (peak {Mb(barePeak.Max())})", Spread(Ratios(gameMemory, bareMemory), Ratio), "stated", null);
+            Print(output, $"edge pass share of a frame, {OneThreadNote}, level {level} at {slow.Size}", Spread(shares, "F0", "%"), $"no pass {Spread(withoutPass, "F2", " ms")}", Spread(Ratios(slow.Game, withoutPass), "F2", "x"), "<= 15%", Median(shares) <= 15.0);
+            Print(output, $"window fps uncapped, {OneThreadNote}, level {level} at {slow.Size}", Spread(slow.GameFps, "F1", " fps"), $"bare {Spread(slow.BareFps, "F1", " fps")}", Spread(Ratios(slow.GameFps, slow.BareFps), "F2", "x"), ">= 120 fps", Median(slow.GameFps) >= 120.0);
+            Print(output, $"{allocationName}, level {level} at {size}, worst of {runs}", $"{gameBytes.Max().ToString("F1", Text)} B", "-", "-", "0 B", gameBytes.Max() == 0.0);
+            Print(output, $"window resident memory, all threads, at {size} (peak: the most held)", $"{Spread(gameMemory, "F0", " MB")}, peak {gamePeak.Max().ToString("F0", Text)} MB", $"bare window {Spread(bareMemory, "F0", " MB")}, peak {barePeak.Max().ToString("F0", Text)} MB", Spread(Ratios(gameMemory, bareMemory), "F2", "x"), "stated", null);
             Startup(published, barePublished, startupRuns, size, data, output);
 
             output.WriteLine($"bench: {levels} levels in a row for resident memory");
@@ -135,7 +135,7 @@ internal static class WindowFigures
     /// </summary>
     private static void Startup(string? published, string? barePublished, int rounds, string size, string data, TextWriter output)
     {
-        const string name = "start-up of the published build to its first frame vs a bare raylib window, published alike";
+        const string name = "start-up of the published build to its first frame";
         if (published is null || barePublished is null)
         {
             output.WriteLine("bench: no start-up figure: give --published DIR (the game published) and --bare-published DIR (this bench published)");
@@ -151,7 +151,7 @@ internal static class WindowFigures
         }
 
         List<double> ratios = Ratios(game, bare);
-        Print(output, $"{name}, {rounds} rounds", Spread(game, Seconds), $"bare {Spread(bare, Seconds)}", Spread(ratios, Ratio), "<= 1.5x", Median(ratios) <= 1.5);
+        Print(output, $"{name}, {rounds} rounds", Spread(game, "F3", " s"), $"bare window {Spread(bare, "F3", " s")}", Spread(ratios, "F2", "x"), "<= 1.5x", Median(ratios) <= 1.5);
     }
 
     /// <summary>Seconds from starting <paramref name="program"/> to its line <paramref name="ready"/>; then it is stopped.</summary>
@@ -202,11 +202,13 @@ internal static class WindowFigures
         return ratios;
     }
 
-    private static string Spread(List<double> values, Func<double, string> format)
+    /// <summary>Median (min-max) of values of several rounds, the unit written once.</summary>
+    private static string Spread(List<double> values, string format, string unit)
     {
         double[] sorted = [.. values];
         Array.Sort(sorted);
-        return sorted.Length == 1 ? format(sorted[0]) : $"{format(Median(values))} ({format(sorted[0])}-{format(sorted[^1])})";
+        string F(double value) => value.ToString(format, Text);
+        return sorted.Length == 1 ? F(sorted[0]) + unit : $"{F(Median(values))} ({F(sorted[0])}-{F(sorted[^1])}){unit}";
     }
 
     private static string BenchProgram => Path.Combine(AppContext.BaseDirectory, "Frostpath.Desktop.Bench");
@@ -288,17 +290,7 @@ internal static class WindowFigures
         return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2.0;
     }
 
-    private static string Ms(double value) => value.ToString("F2", Text) + " ms";
-
-    private static string Fps(double value) => value.ToString("F1", Text) + " fps";
-
-    private static string Seconds(double value) => value.ToString("F3", Text) + " s";
-
     private static string Ratio(double value) => FigureLine.Ratio(value);
-
-    private static string Percent(double value) => (value * 100.0).ToString("F0", Text) + "%";
-
-    private static string Mb(double value) => value.ToString("F0", Text) + " MB";
 
     /// <summary>A game-and-baseline pair measured at one window size and thread count, a value per round.</summary>
     private sealed record Pair(string Size, IReadOnlyDictionary<string, string>? Environment, int Frames)

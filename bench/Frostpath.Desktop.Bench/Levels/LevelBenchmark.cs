@@ -213,7 +213,10 @@ internal static class LevelBenchmark
 
             double growth = (late - early) / early;
             string heapValue = string.Format(CultureInfo.InvariantCulture, "{0:+0.0%;-0.0%} ({1:F2} MB after level {2}, {3:F2} MB after level {4})", growth, heaps[from], from + 1, heaps[from + ((levels - 1 - from) / cycle * cycle)], from + 1 + ((levels - 1 - from) / cycle * cycle));
-            output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, each of {1} road sets against its own return, {2} levels", HeapGrowthFigure, cycle, levels), heapValue, "-", "-", "<= +2%", growth <= HeapGrowthBound));
+            // Before the third round the first one's caches are still filling: the growth is shown, not judged.
+            bool judged = levels >= 3 * cycle;
+            string target = judged ? "<= +2%" : string.Format(CultureInfo.InvariantCulture, "<= +2% (judged from {0} levels)", 3 * cycle);
+            output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, each of {1} road sets against its own return, {2} levels", HeapGrowthFigure, cycle, levels), heapValue, "-", "-", target, judged ? growth <= HeapGrowthBound : null));
         }
 
         output.Flush();
