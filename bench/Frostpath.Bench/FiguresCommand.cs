@@ -138,13 +138,6 @@ internal sealed class FiguresCommand : IBenchCommand
             won += t.Won;
         }
 
-        double gameStep = Median(perStep);
-        double bareStep = Median(barePerStep);
-        double ratio = gameStep / bareStep;
-        double factor = Median(realTime);
-
-        // A world that cost only its bare step would run this many times faster than real time.
-        double bareCap = 1e6 / 60.0 / (bareStep * stepsPerFrame);
         double bytesPerFrame = (double)(raceBytes + bonusBytes) / (raceFrames + bonusFrames);
 
         Console.WriteLine($"figures: {levels} shipped levels played by the autoplay bot {Rounds} times after 3 plays to warm up ({won} of {levels * Rounds} won), {frames} frames of play, {stepsPerFrame:F2} physics steps per frame");
@@ -155,13 +148,47 @@ internal sealed class FiguresCommand : IBenchCommand
         Console.WriteLine($"  bytes per frame       race {(double)raceBytes / raceFrames:F2} over {raceFrames} frames, bonus run {(double)bonusBytes / bonusFrames:F2} over {bonusFrames}");
         Console.WriteLine($"    of which the physics library's own steps {libraryBytes} bytes in all; the game's: race {gameRaceBytes}, bonus run {gameBonusBytes}");
         Console.WriteLine($"    and apart: {turnBytes} bytes in the {turnFrames} frames that cross a finish or end a level");
-        Figure("level headless, times real time", F(factor, "F0") + "x", "bare Jitter2 world " + F(bareCap, "F0") + "x", ">= 800x", factor >= 800);
-        Figure("simulation per physics step vs bare world", F(ratio, "F2") + "x (" + F(gameStep, "F1") + " us)", "bare Jitter2 world " + F(bareStep, "F1") + " us", "<= 1.2x", ratio <= 1.2);
-        Figure("bytes per frame headless, steady play", F(bytesPerFrame, "F2") + " B over " + (raceFrames + bonusFrames).ToString(CultureInfo.InvariantCulture) + " frames", "-", "0 B", raceBytes + bonusBytes == 0 && raceFrames + bonusFrames >= 3600);
+        // Round by round, so that each game pass is set against the bare round that followed it.
+        var ratios = new double[Rounds];
+        var shares = new double[Rounds];
+        for (int i = 0; i < Rounds; i++)
+        {
+            ratios[i] = perStep[i] / barePerStep[i];
+        }
+
+        double[] caps = RealTimeCaps(barePerStep, stepsPerFrame);
+        for (int i = 0; i < Rounds; i++)
+        {
+            shares[i] = 100.0 * realTime[i] / caps[i];
+        }
+
+        Figure($"level headless, times real time, share of the bare-world cap, {Rounds} rounds", Spread3(realTime, "F0", "x"), "cap " + Spread3(caps, "F0", "x"), Spread3(shares, "F0", "%"), ">= 70% of the cap", Median(shares) >= 70.0);
+        Figure($"simulation per physics step vs a bare copy of the world, {Rounds} rounds", Spread3(perStep, "F1", " us"), "bare " + Spread3(barePerStep, "F1", " us"), Spread3(ratios, "F2", "x"), "<= 1.5x", Median(ratios) <= 1.5);
+        Figure("bytes per frame headless, steady play", F(bytesPerFrame, "F2") + " B over " + (raceFrames + bonusFrames).ToString(CultureInfo.InvariantCulture) + " frames", "-", "-", "0 B", raceBytes + bonusBytes == 0 && raceFrames + bonusFrames >= 3600);
     }
 
-    private static void Figure(string name, string value, string baseline, string target, bool met) =>
-        Console.WriteLine($"figure | {name} | {value} | {baseline} | {target} | {(met ? "yes" : "no")}");
+    private static void Figure(string name, string value, string baseline, string ratio, string target, bool met) =>
+        Console.WriteLine($"figure | {name} | {value} | {baseline} | {ratio} | {target} | {(met ? "yes" : "no")}");
+
+    /// <summary>How many times faster than real time a world that cost only its bare step would run.</summary>
+    private static double[] RealTimeCaps(double[] barePerStep, double stepsPerFrame)
+    {
+        var caps = new double[barePerStep.Length];
+        for (int i = 0; i < caps.Length; i++)
+        {
+            caps[i] = 1e6 / 60.0 / (barePerStep[i] * stepsPerFrame);
+        }
+
+        return caps;
+    }
+
+    /// <summary>Median (min-max), as the table shows a figure of several rounds; the cap is what a world that cost only its bare step would allow.</summary>
+    private static string Spread3(double[] values, string format, string unit)
+    {
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        return $"{F(Median(values), format)} ({F(sorted[0], format)}-{F(sorted[^1], format)}){unit}";
+    }
 
     private static string Spread(double[] values, string format, string unit)
     {

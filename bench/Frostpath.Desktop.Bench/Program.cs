@@ -10,14 +10,14 @@ namespace Frostpath.Desktop.Bench;
 /// the desktop's window options), <c>bonus</c> a level's bonus run from the player's camera, <c>skins</c> every skin's picture in a grid, <c>breakup</c> the skins' break-ups and two crowned runners, <c>frames N</c> times N uncapped frames of the reference scene.
 /// The game's window timed on a level: <c>level N F</c> (the autoplay bot plays level N, F frames timed after a warm-up play)
 /// and <c>levels N K</c> (K levels in a row from level N, for memory). The bare raylib baselines: <c>bare-level N F</c>
-/// draws every box of level N's frames for F frames, <c>bare-window</c> times a bare window's start-up;
+/// draws every box of level N's frames for F frames, <c>bare-window</c> says when a bare window's first frame is up, draws F frames and weighs its memory;
 /// <c>window-figures</c> measures the game against both and prints the figures.
 /// </summary>
 internal static class Program
 {
     private const string Usage = "Usage: Frostpath.Desktop.Bench demo|bonus|skins|breakup [desktop options] | frames N [--windowed WIDTHxHEIGHT]"
         + " | " + LevelRequest.Usage
-        + " | bare-level N F [--windowed WIDTHxHEIGHT] | bare-window [--windowed WIDTHxHEIGHT]"
+        + " | bare-level N F [--windowed WIDTHxHEIGHT] [--screenshot PATH --frames 1] | bare-window [--frames F] [--windowed WIDTHxHEIGHT]"
         + " | window-figures [--level N] [--frames F] [--one-thread-frames F] [--runs R] [--levels K] [--windowed WIDTHxHEIGHT]";
 
     private static int Main(string[] args)
@@ -32,9 +32,9 @@ internal static class Program
                 case "level" or "levels":
                     return Level(args);
                 case "bare-level" when args.Length > 2 && int.TryParse(args[1], out int level) && level > 0 && int.TryParse(args[2], out int frames) && frames > 0:
-                    return Bare(args[3..], options => BareRaylibLevel.Run(level, frames, options.WindowWidth, options.WindowHeight, Console.Out));
+                    return Bare(args[3..], options => BareRaylibLevel.Run(level, frames, options.WindowWidth, options.WindowHeight, options.ScreenshotPath, Console.Out));
                 case "bare-window":
-                    return Bare(args[1..], options => BareRaylibWindow.Run(options.WindowWidth, options.WindowHeight, Console.Out));
+                    return Bare(args[1..], options => BareRaylibWindow.Run(options.WindowWidth, options.WindowHeight, options.Frames, Console.Out));
             }
         }
         catch (ArgumentException e)
@@ -102,7 +102,7 @@ internal static class Program
         }
 
         // The bot plays; like an attract run, the benchmark saves nothing.
-        using var host = new DesktopHost(request.Window, Console.Out, Console.Error, keepsUserData: false);
+        using var host = new DesktopHost(request.Window, Console.Out, Console.Error, keepsUserData: false) { SmoothsEdges = request.SmoothsEdges };
         return host.Run(scene => LevelBenchmark.BuildGame(scene, host, roadSets, request.Level), h => LevelBenchmark.Run(h, request, Console.Out));
     }
 

@@ -41,7 +41,14 @@ public class LevelRequestTests
         Assert.Equal(
             new LevelRequest(1, 0, 100, new DesktopOptions { DataDirectory = "d" }, WeighHeap: false),
             LevelRequest.Parse(["levels", "1", "100", "--rss-only", "--data-dir", "d"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(
+            new LevelRequest(2, 60, 0, new DesktopOptions { DataDirectory = "d" }, SmoothsEdges: false),
+            LevelRequest.Parse(["level", "2", "60", "--no-edge-pass", "--data-dir", "d"], TextWriter.Null, TextWriter.Null, out _));
+
+        // Each option belongs to one command; the other refuses it.
         Assert.Null(LevelRequest.Parse(["level", "1", "100", "--rss-only"], TextWriter.Null, TextWriter.Null, out int exitCode));
+        Assert.Equal(2, exitCode);
+        Assert.Null(LevelRequest.Parse(["levels", "1", "100", "--no-edge-pass"], TextWriter.Null, TextWriter.Null, out exitCode));
         Assert.Equal(2, exitCode);
     }
 }

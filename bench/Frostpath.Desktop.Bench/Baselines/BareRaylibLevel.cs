@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Frostpath.Autoplay;
 using Frostpath.Content;
-using Frostpath.Desktop.Bench.Figures;
 using Frostpath.Desktop.Bench.Levels;
 using Frostpath.Desktop.Hosting;
 using Frostpath.Desktop.Rendering;
@@ -17,11 +16,11 @@ using Raylib_cs;
 namespace Frostpath.Desktop.Bench.Baselines;
 
 /// <summary>
-/// The baseline the game's window is measured against: a bare raylib loop that draws every box the level's
-/// frames hold (road, runners' parts, coins, ice, hazards), merged as a bare program would, with one light, the
-/// game's window size and edge smoothing, from the same camera path. The level is played headless by the same bot
-/// in the same order as the game's benchmark, one step before each timed frame; the loop times only clearing,
-/// drawing and presenting.
+/// The baseline the game's window is measured against: the cheapest bare raylib loop that draws every box the
+/// level's frames hold (road, runners' parts, coins, ice, hazards): one merged mesh for what stands still,
+/// instancing for what moves, one light, the game's window size and its edge pass, from the same camera path. The
+/// level is played headless by the same bot in the same order as the game's benchmark, one step before each timed
+/// frame; the loop times only clearing, drawing and presenting.
 /// </summary>
 internal static unsafe class BareRaylibLevel
 {
@@ -29,7 +28,8 @@ internal static unsafe class BareRaylibLevel
     public const string FrameTime = "bare raylib frame time p50";
     public const string FrameTimeP95 = "bare raylib frame time p95";
     public const string Fps = "bare raylib fps";
-    public const string Memory = "bare raylib resident memory";
+
+    private const float NearPlane = 0.1f;
 
     private const string Vertex = """
         #version 330
@@ -77,7 +77,7 @@ internal static unsafe class BareRaylibLevel
         }
         """;
 
-    public static int Run(int level, int frames, int width, int height, TextWriter output)
+    public static int Run(int level, int frames, int width, int height, string? screenshot, TextWriter output)
     {
         var scene = new Scene(0);
         scene.Input.SetScreenSize(width, height);
@@ -106,17 +106,16 @@ internal static unsafe class BareRaylibLevel
         }
 
         // The window opens only now, when the timed frames' road stands. Each timed frame the level goes on one
-        // step headless (not timed); then the loop draws what that frame holds: the static boxes merged once (again
-        // when the static set changes, not timed), every moving box, ball and cylinder drawn instanced by shape and
-        // colour, translucent ones (drawn ice) merged in world space and drawn last without depth writes, all
-        // through the same edge smoothing as the game.
+        // step headless (not timed); then the loop draws what that frame holds: what stands still as one merged mesh
+        // (merged again, untimed, when the static set changes), what moves instanced by shape and colour, translucent
+        // groups last without depth writes, one light, through the game's edge pass.
         var sky = new Raylib_cs.Color((byte)200, (byte)225, (byte)250, (byte)255);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(width, height, "bare raylib");
         Raylib.SetTargetFPS(0);
         RenderRegistry registry = RenderRegistry.Of(scene);
-        var statics = new StaticGeometry();
+        var statics = new BareStaticMesh();
         var moving = new MovingShapes();
         Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
@@ -126,42 +125,51 @@ internal static unsafe class BareRaylibLevel
         Raylib_cs.Material instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = instancedShader;
         var meshes = new ShapeMeshes();
-        var edges = new EdgeSmoothing();
-        var batch = new GeometryBatch();
-        batch.Begin(() => Raylib.DrawMesh(batch.CurrentMesh, material, Matrix4x4.Identity));
+        var edges = new BareEdgePass(width, height);
         float aspect = width / (float)height;
+
+        // The game's view: its near plane, and its far plane at the end of the fog, past which nothing shows.
+        SceneAtmosphere atmosphere = registry.Atmosphere;
+        float far = atmosphere.FogEnabled ? MathF.Max(atmosphere.FogEnd * 1.05f, 20f) : 1000f;
         var times = new double[frames];
         long shapes = 0;
 
         // The same few frames of settling the game's benchmark gives itself before timing.
+        var settled = CameraMatrices.Create(CameraBrain.Of(scene).Output, aspect, NearPlane, far);
         statics.Update(registry);
-        moving.Gather(registry, statics.Translucent);
+        moving.Gather(registry, statics.Translucent, Frustum.From(settled));
         for (int i = 0; i < 5; i++)
         {
-            DrawFrame(statics, moving, meshes, batch, edges, material, instanced, sky, CameraMatrices.Create(CameraBrain.Of(scene).Output, aspect, 0.1f, 200f), width, height);
+            DrawFrame(statics, moving, meshes, edges, material, instanced, sky, settled);
         }
 
         for (int i = 0; i < frames; i++)
         {
             play.Step();
+            var camera = CameraMatrices.Create(CameraBrain.Of(scene).Output, aspect, NearPlane, far);
             statics.Update(registry);
-            moving.Gather(registry, statics.Translucent);
+            moving.Gather(registry, statics.Translucent, Frustum.From(camera));
             shapes += moving.Count;
-            var camera = CameraMatrices.Create(CameraBrain.Of(scene).Output, aspect, 0.1f, 200f);
             long frameStart = Stopwatch.GetTimestamp();
-            DrawFrame(statics, moving, meshes, batch, edges, material, instanced, sky, camera, width, height);
+            DrawFrame(statics, moving, meshes, edges, material, instanced, sky, camera);
             times[i] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         }
 
         double seconds = times.Sum() / 1000.0;
-        double memory = ResidentMemory.Megabytes();
-        int chunks = statics.ChunkCount;
+        if (screenshot is not null)
+        {
+            // One more frame, as the last timed one, kept for a look beside the game's.
+            DrawFrame(statics, moving, meshes, edges, material, instanced, sky, CameraMatrices.Create(CameraBrain.Of(scene).Output, aspect, NearPlane, far), screenshot);
+        }
+
+        int vertices = statics.VertexCount;
+        int rebuilds = statics.Rebuilds;
+
         // Everything on the GPU goes before the window (and its context) does.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(instanced);
         statics.Dispose();
         meshes.Dispose();
-        batch.Dispose();
         edges.Dispose();
         Raylib.CloseWindow();
 
@@ -170,18 +178,17 @@ internal static unsafe class BareRaylibLevel
         double p50 = Percentile(times, 0.5);
         double p95 = Percentile(times, 0.95);
         string where = string.Format(text, "level {0} at {1}x{2}", level, width, height);
-        output.WriteLine(string.Format(text, "bench: bare raylib, {0}: {1} merged static chunks and {2:F0} moving shapes a frame, {3} frames drawn in {4:F2} s = {5:F1} fps, frame time ms p50 {6:F2} p95 {7:F2}", where, chunks, shapes / (double)frames, frames, seconds, frames / seconds, p50, p95));
+        output.WriteLine(string.Format(text, "bench: bare raylib, {0}: one merged static mesh of {1} vertices (merged {2} times), {3:F0} moving shapes in view a frame, {4} frames drawn in {5:F2} s = {6:F1} fps, frame time ms p50 {7:F2} p95 {8:F2}", where, vertices, rebuilds, shapes / (double)frames, frames, seconds, frames / seconds, p50, p95));
         output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTime, p50));
         output.WriteLine(string.Format(text, "{0}{1} | {2:F3} ms", Prefix, FrameTimeP95, p95));
         output.WriteLine(string.Format(text, "{0}{1} | {2:F1} fps", Prefix, Fps, frames / seconds));
-        output.WriteLine(string.Format(text, "{0}{1} | {2:F1} MB", Prefix, Memory, memory));
         return 0;
     }
 
-    private static void DrawFrame(StaticGeometry statics, MovingShapes moving, ShapeMeshes meshes, GeometryBatch batch, EdgeSmoothing edges, Raylib_cs.Material material, Raylib_cs.Material instanced, Raylib_cs.Color sky, in CameraMatrices camera, int width, int height)
+    private static void DrawFrame(BareStaticMesh statics, MovingShapes moving, ShapeMeshes meshes, BareEdgePass edges, Raylib_cs.Material material, Raylib_cs.Material instanced, Raylib_cs.Color sky, in CameraMatrices camera, string? screenshot = null)
     {
         Raylib.BeginDrawing();
-        bool smoothing = edges.Begin(width, height);
+        edges.Begin();
         Raylib.ClearBackground(sky);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibLayout.From(camera.Projection));
@@ -189,22 +196,22 @@ internal static unsafe class BareRaylibLevel
 
         // The game's view mirrors z, so its outward faces arrive wound the other way.
         Rlgl.SetCullFace(0);
-        for (int c = 0; c < statics.ChunkCount; c++)
-        {
-            Raylib.DrawMesh(statics.ChunkMesh(c), material, Matrix4x4.Identity);
-        }
-
-        moving.DrawOpaque(meshes, instanced);
+        statics.Draw(material);
+        moving.Draw(meshes, instanced, translucent: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        moving.AddTranslucent(batch);
-        batch.Flush();
+        moving.Draw(meshes, instanced, translucent: true);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        if (smoothing)
+        edges.End();
+        if (screenshot is not null)
         {
-            edges.End();
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
         }
 
         Raylib.EndDrawing();

@@ -7,43 +7,44 @@ using RlColor = Raylib_cs.Color;
 namespace Frostpath.Desktop.Bench.Baselines;
 
 /// <summary>
-/// What the bare baseline draws of a frame's moving renderers, taken from the scene once per frame: opaque ones
-/// grouped by shape and colour for one instanced draw each (a capsule as its cylinder and two balls), translucent
-/// ones written into a merged mesh in world space.
+/// What the bare baseline draws of a frame's moving renderers, taken from the scene once per frame: grouped by
+/// shape, colour and translucency for one instanced draw each (a capsule as its cylinder and two balls).
+/// Translucent groups (drawn ice) go last, unsorted and without depth writes: the cheapest way to the same picture.
 /// </summary>
 internal sealed unsafe class MovingShapes
 {
-    private readonly Dictionary<(PrimitiveShape Shape, RlColor Color), Group> groups = new(64);
-    private readonly List<Translucent> translucent = new(256);
+    private readonly Dictionary<(PrimitiveShape Shape, RlColor Color, bool Translucent), Group> groups = new(64);
 
     public int Count { get; private set; }
 
-    /// <summary>The frame's moving renderers, and the static translucent ones that are not in the merged meshes.</summary>
-    public void Gather(RenderRegistry registry, IReadOnlyList<MeshRenderer> staticTranslucent)
+    /// <summary>
+    /// The frame's moving renderers, and the static translucent ones that are not in the merged mesh, that the
+    /// camera can see: a bounding-sphere test per renderer is far cheaper than drawing what lies out of view.
+    /// </summary>
+    public void Gather(RenderRegistry registry, IReadOnlyList<MeshRenderer> staticTranslucent, in Frustum frustum)
     {
         foreach (Group group in groups.Values)
         {
             group.Count = 0;
         }
 
-        translucent.Clear();
         Count = 0;
         foreach (MeshRenderer renderer in registry.DynamicRenderers)
         {
-            Add(renderer);
+            Add(renderer, frustum);
         }
 
         for (int i = 0; i < staticTranslucent.Count; i++)
         {
-            Add(staticTranslucent[i]);
+            Add(staticTranslucent[i], frustum);
         }
     }
 
-    public void DrawOpaque(ShapeMeshes meshes, Raylib_cs.Material instanced)
+    public void Draw(ShapeMeshes meshes, Raylib_cs.Material instanced, bool translucent)
     {
-        foreach (KeyValuePair<(PrimitiveShape Shape, RlColor Color), Group> entry in groups)
+        foreach (KeyValuePair<(PrimitiveShape Shape, RlColor Color, bool Translucent), Group> entry in groups)
         {
-            if (entry.Value.Count > 0)
+            if (entry.Key.Translucent == translucent && entry.Value.Count > 0)
             {
                 instanced.Maps[(int)MaterialMapIndex.Albedo].Color = entry.Key.Color;
                 Raylib.DrawMeshInstanced(meshes.For(entry.Key.Shape), instanced, entry.Value.Transforms, entry.Value.Count);
@@ -51,43 +52,36 @@ internal sealed unsafe class MovingShapes
         }
     }
 
-    public void AddTranslucent(GeometryBatch batch)
+    private void Add(MeshRenderer renderer, in Frustum frustum)
     {
-        foreach (Translucent item in translucent)
+        Matrix4x4 world = renderer.WorldMatrix;
+        if (!frustum.IntersectsSphere(DrawTransforms.Translation(world), DrawTransforms.WorldHalfExtents(world, renderer.LocalHalfExtents).Length()))
         {
-            batch.Add(item.Shape, item.World, item.Color, 0f);
+            return;
         }
-    }
 
-    private void Add(MeshRenderer renderer)
-    {
         MaterialLook look = MaterialLook.Of(renderer.SharedMaterial);
         RlColor color = ColorBytes.ToRaylib(look.BaseColor);
-        Matrix4x4 world = renderer.WorldMatrix;
         Count++;
-        if (look.IsTransparent)
-        {
-            translucent.Add(new Translucent(ShapeGeometry.For(renderer.Shape), world, color));
-        }
-        else if (renderer.Shape == PrimitiveShape.Capsule)
+        if (renderer.Shape == PrimitiveShape.Capsule)
         {
             DrawTransforms.CapsuleParts(world, out Matrix4x4 cylinder, out Matrix4x4 topCap, out Matrix4x4 bottomCap);
-            AddOpaque(PrimitiveShape.Cylinder, color, cylinder);
-            AddOpaque(PrimitiveShape.Sphere, color, topCap);
-            AddOpaque(PrimitiveShape.Sphere, color, bottomCap);
+            Add(PrimitiveShape.Cylinder, color, look.IsTransparent, cylinder);
+            Add(PrimitiveShape.Sphere, color, look.IsTransparent, topCap);
+            Add(PrimitiveShape.Sphere, color, look.IsTransparent, bottomCap);
         }
         else
         {
-            AddOpaque(renderer.Shape, color, world);
+            Add(renderer.Shape, color, look.IsTransparent, world);
         }
     }
 
-    private void AddOpaque(PrimitiveShape shape, RlColor color, in Matrix4x4 world)
+    private void Add(PrimitiveShape shape, RlColor color, bool translucent, in Matrix4x4 world)
     {
-        if (!groups.TryGetValue((shape, color), out Group? group))
+        if (!groups.TryGetValue((shape, color, translucent), out Group? group))
         {
             group = new Group();
-            groups.Add((shape, color), group);
+            groups.Add((shape, color, translucent), group);
         }
 
         if (group.Count == group.Transforms.Length)
@@ -106,6 +100,4 @@ internal sealed unsafe class MovingShapes
 
         public int Count { get; set; }
     }
-
-    private readonly record struct Translucent(ShapeGeometry Shape, Matrix4x4 World, RlColor Color);
 }

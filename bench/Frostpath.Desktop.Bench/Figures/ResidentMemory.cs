@@ -1,18 +1,23 @@
 namespace Frostpath.Desktop.Bench.Figures;
 
-/// <summary>The process's resident memory as the kernel counts it (Linux; elsewhere the working set).</summary>
+/// <summary>The process's resident memory as the kernel counts it, now and at its peak (Linux; elsewhere the working set).</summary>
 internal static class ResidentMemory
 {
-    public static double Megabytes()
+    public static double Megabytes() => Read("VmRSS:") ?? Environment.WorkingSet / (1024.0 * 1024.0);
+
+    /// <summary>The most the process has held at once (its high-water mark), or the working set now where the kernel does not say.</summary>
+    public static double PeakMegabytes() => Read("VmHWM:") ?? Environment.WorkingSet / (1024.0 * 1024.0);
+
+    private static double? Read(string field)
     {
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
             {
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                 {
                     // "VmRSS:    183456 kB"
-                    string[] parts = line["VmRSS:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    string[] parts = line[field.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
                     return long.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
                 }
             }
@@ -21,6 +26,6 @@ internal static class ResidentMemory
         {
         }
 
-        return Environment.WorkingSet / (1024.0 * 1024.0);
+        return null;
     }
 }

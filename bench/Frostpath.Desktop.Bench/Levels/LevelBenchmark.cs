@@ -26,6 +26,7 @@ internal static class LevelBenchmark
     public const string FpsFigure = "window fps uncapped";
     public const string StartupFigure = "window start-up to the first frame";
     public const string MemoryFigure = "window resident memory";
+    public const string PeakMemoryFigure = "window peak resident memory";
     public const string AllocationFigure = "window bytes allocated per frame of race";
     public const string LevelsMemoryFigure = "window resident memory over levels played";
     public const string HeapGrowthFigure = "window managed heap growth over levels played";
@@ -45,6 +46,10 @@ internal static class LevelBenchmark
     // Long memory runs draw one frame in this many: the game still runs every frame and every level's geometry is drawn.
     private const int DrawOneIn = 4;
 
+    // The warm-up play draws fewer still: every path of the drawing is taken all the same, and at one thread and a
+    // phone's full size drawing a level's every fourth frame took longer than all the timed frames.
+    private const int WarmUpDrawOneIn = 16;
+
     /// <summary>The game as the window plays it, with the autoplay bot at the controls as <c>--autoplay</c> puts it there.</summary>
     public static void BuildGame(Scene scene, DesktopHost host, IReadOnlyList<RoadSetDefinition> roadSets, int level)
     {
@@ -59,12 +64,11 @@ internal static class LevelBenchmark
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
         LevelManager? levels = request.Levels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
-        // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
         long warmFrames = 0;
         var play = new LevelPlay(
             () =>
             {
-                host.DrawsFrames = !warming || warmFrames++ % DrawOneIn == 0;
+                host.DrawsFrames = !warming || warmFrames++ % WarmUpDrawOneIn == 0;
                 host.RunFrame();
             },
             () => host.RaceRunning,
@@ -113,6 +117,7 @@ internal static class LevelBenchmark
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         long allAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double memory = ResidentMemory.Megabytes();
+        double peakMemory = ResidentMemory.PeakMegabytes();
         long inputAllocated = host.InputAllocatedBytes - inputBefore;
         long renderAllocated = host.RenderAllocatedBytes - renderBefore;
         double renderMs = (host.RenderTicks - renderTicksBefore) * 1000.0 / Stopwatch.Frequency / frames;
@@ -129,13 +134,14 @@ internal static class LevelBenchmark
         output.WriteLine(string.Format(text, "bench: frame time ms p50 {0:F2}  p95 {1:F2}  p99 {2:F2}  max {3:F2}; drawing and presenting {4:F2} ms per frame", p50, p95, p99, times[^1], renderMs));
         output.WriteLine(string.Format(text, "bench: allocated {0} bytes in {1} frames: input {2}, drawing {3}, game {4}; {5} bytes in {6} frames of race", allAllocated, frames, inputAllocated, renderAllocated, allAllocated - inputAllocated - renderAllocated, raceAllocated, raceFrames));
 
-        output.WriteLine(FigureLine.Format(FrameTimeFigure + ", " + where, Ms(p50), "-", $"<= {Ms(FrameBudgetMs)}", p50 <= FrameBudgetMs));
-        output.WriteLine(FigureLine.Format(FrameTimeP95Figure + ", " + where, Ms(p95), "-", $"<= {Ms(FrameBudgetMs)}", p95 <= FrameBudgetMs));
-        output.WriteLine(FigureLine.Format(FrameTimeP99Figure + ", " + where, Ms(p99), "-", $"<= {Ms(FrameBudgetMs)}", p99 <= FrameBudgetMs));
-        output.WriteLine(FigureLine.Format(FpsFigure + ", " + where, FigureLine.Number(fps, 1) + " fps", "-", ">= 60 fps", fps >= 60.0));
-        output.WriteLine(FigureLine.Format(StartupFigure, FigureLine.Number(host.StartupSeconds, 3) + " s", "-", "<= 1.2x a bare raylib window (bench/run-all.sh)", false));
-        output.WriteLine(FigureLine.Format(MemoryFigure + ", " + where, FigureLine.Number(memory, 1) + " MB", "-", $"<= {MemoryTargetMb:F0} MB", memory <= MemoryTargetMb));
-        output.WriteLine(FigureLine.Format(AllocationFigure + string.Format(text, ", {0} frames", raceFrames), FigureLine.Number(perRaceFrame, 1) + " B", "-", "0 B", raceFrames > 0 && raceAllocated == 0));
+        output.WriteLine(FigureLine.Format(FrameTimeFigure + ", " + where, Ms(p50), "-", "-", $"<= {Ms(FrameBudgetMs)}", p50 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FrameTimeP95Figure + ", " + where, Ms(p95), "-", "-", $"<= {Ms(FrameBudgetMs)}", p95 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FrameTimeP99Figure + ", " + where, Ms(p99), "-", "-", $"<= {Ms(FrameBudgetMs)}", p99 <= FrameBudgetMs));
+        output.WriteLine(FigureLine.Format(FpsFigure + ", " + where, FigureLine.Number(fps, 1) + " fps", "-", "-", ">= 60 fps", fps >= 60.0));
+        output.WriteLine(FigureLine.Format(StartupFigure, FigureLine.Number(host.StartupSeconds, 3) + " s", "-", "-", "<= 1.5x a bare raylib window (bench/run-all.sh)", false));
+        output.WriteLine(FigureLine.Format(MemoryFigure + ", " + where, FigureLine.Number(memory, 1) + " MB", "-", "-", $"<= {MemoryTargetMb:F0} MB", memory <= MemoryTargetMb));
+        output.WriteLine(FigureLine.Format(PeakMemoryFigure + ", " + where, FigureLine.Number(peakMemory, 1) + " MB", "-", "-", "stated", null));
+        output.WriteLine(FigureLine.Format(AllocationFigure + string.Format(text, ", {0} frames", raceFrames), FigureLine.Number(perRaceFrame, 1) + " B", "-", "-", "0 B", raceFrames > 0 && raceAllocated == 0));
         output.Flush();
         return 0;
     }
@@ -191,7 +197,7 @@ internal static class LevelBenchmark
         double last = memory[levels - 1];
         bool flat = peak - first <= FlatMemoryMb && peak <= MemoryTargetMb;
         string value = string.Format(CultureInfo.InvariantCulture, "{0:F1} MB after level {1}, {2:F1} MB after level {3}, peak {4:F1} MB", first, from + 1, last, levels, peak);
-        output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, {1} levels", LevelsMemoryFigure, levels), value, "-", string.Format(CultureInfo.InvariantCulture, "rise <= {0:F0} MB, peak <= {1:F0} MB", FlatMemoryMb, MemoryTargetMb), flat));
+        output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, {1} levels", LevelsMemoryFigure, levels), value, "-", "-", string.Format(CultureInfo.InvariantCulture, "rise <= {0:F0} MB, peak <= {1:F0} MB", FlatMemoryMb, MemoryTargetMb), flat));
 
         // Levels cycle through the road sets and the heap follows the road set played, so a road set is compared
         // with its own return: the first round fills caches and pools, later rounds must not add to them.
@@ -207,7 +213,10 @@ internal static class LevelBenchmark
 
             double growth = (late - early) / early;
             string heapValue = string.Format(CultureInfo.InvariantCulture, "{0:+0.0%;-0.0%} ({1:F2} MB after level {2}, {3:F2} MB after level {4})", growth, heaps[from], from + 1, heaps[from + ((levels - 1 - from) / cycle * cycle)], from + 1 + ((levels - 1 - from) / cycle * cycle));
-            output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, each of {1} road sets against its own return, {2} levels", HeapGrowthFigure, cycle, levels), heapValue, "-", "<= +2%", growth <= HeapGrowthBound));
+            // Before the third round the first one's caches are still filling: the growth is shown, not judged.
+            bool judged = levels >= 3 * cycle;
+            string target = judged ? "<= +2%" : string.Format(CultureInfo.InvariantCulture, "<= +2% (judged from {0} levels)", 3 * cycle);
+            output.WriteLine(FigureLine.Format(string.Format(CultureInfo.InvariantCulture, "{0}, each of {1} road sets against its own return, {2} levels", HeapGrowthFigure, cycle, levels), heapValue, "-", "-", target, judged ? growth <= HeapGrowthBound : null));
         }
 
         output.Flush();

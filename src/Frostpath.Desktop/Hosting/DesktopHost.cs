@@ -131,6 +131,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>False skips drawing (the game still runs and sounds still play): long benchmark runs that only need some frames drawn.</summary>
     public bool DrawsFrames { get; set; } = true;
 
+    /// <summary>False puts frames straight on the screen, without the edge pass (for the benchmark that weighs the pass).</summary>
+    public bool SmoothsEdges { get; set; } = true;
+
     /// <summary>How many entries the drawing's caches hold, for the levels benchmark to show that none piles up.</summary>
     public string CacheSizes => string.Create(
         CultureInfo.InvariantCulture,
@@ -605,7 +608,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         }
 
         Raylib.BeginDrawing();
-        bool smoothing = edges!.Begin(width, height);
+        bool smoothing = SmoothsEdges && edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
@@ -620,7 +623,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         if (smoothing)
         {
-            edges.End();
+            edges!.End();
         }
 
         if (capturePath is { } path)

@@ -26,9 +26,9 @@ public sealed class LevelBenchmarkWindowTests : IDisposable
         {
             string line = Assert.Single(run.OutputLines, l => l.StartsWith(FigureLine.Prefix + name, StringComparison.Ordinal));
             string[] fields = line.Split(" | ");
-            Assert.Equal(6, fields.Length);
+            Assert.Equal(7, fields.Length);
             Assert.True(double.TryParse(fields[2].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out double value) && value >= 0, line);
-            Assert.Contains(fields[5], new[] { "yes", "no" });
+            Assert.Contains(fields[6], new[] { "yes", "no", "-" });
         }
 
         // Nothing of a benchmark run is kept as the player's progress.
