@@ -41,7 +41,12 @@ public class LevelRequestTests
         Assert.Equal(
             new LevelRequest(1, 0, 100, new DesktopOptions { DataDirectory = "d" }, WeighHeap: false),
             LevelRequest.Parse(["levels", "1", "100", "--rss-only", "--data-dir", "d"], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(
+            new LevelRequest(2, 600, 0, new DesktopOptions { WindowWidth = 450, WindowHeight = 975 }, SmoothsEdges: false),
+            LevelRequest.Parse(["level", "2", "600", "--no-edge-pass", "--windowed", "450x975"], TextWriter.Null, TextWriter.Null, out _));
         Assert.Null(LevelRequest.Parse(["level", "1", "100", "--rss-only"], TextWriter.Null, TextWriter.Null, out int exitCode));
+        Assert.Equal(2, exitCode);
+        Assert.Null(LevelRequest.Parse(["levels", "1", "100", "--no-edge-pass"], TextWriter.Null, TextWriter.Null, out exitCode));
         Assert.Equal(2, exitCode);
     }
 }

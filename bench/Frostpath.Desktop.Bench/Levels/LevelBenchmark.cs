@@ -58,6 +58,7 @@ internal static class LevelBenchmark
         bool warming = true;
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
+        host.SmoothsEdges = request.SmoothsEdges;
         LevelManager? levels = request.Levels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
         // The warm-up draws one frame in a few: every path of the drawing is taken, and one slow thread need not draw them all.
         long warmFrames = 0;

@@ -10,11 +10,14 @@ namespace Frostpath.Desktop.Bench.Levels;
 /// <param name="Frames">Frames to time after the warm-up play (0 with <paramref name="Levels"/>).</param>
 /// <param name="Levels">Levels to play in a row for the memory figures (0: time <paramref name="Frames"/> frames).</param>
 /// <param name="WeighHeap">With <paramref name="Levels"/>: weigh the managed heap after a full collection at each level's end; <c>--rss-only</c> leaves collecting to the game.</param>
-internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOptions Window, bool WeighHeap = true)
+/// <param name="SmoothsEdges">False (<c>--no-edge-pass</c>) draws frames straight to the screen, to measure what the edge pass costs.</param>
+internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOptions Window, bool WeighHeap = true, bool SmoothsEdges = true)
 {
-    public const string Usage = "level N F [desktop options] | levels N K [--rss-only] [desktop options]";
+    public const string Usage = "level N F [--no-edge-pass] [desktop options] | levels N K [--rss-only] [desktop options]";
 
     public const string RssOnlyOption = "--rss-only";
+
+    public const string NoEdgePassOption = "--no-edge-pass";
 
     /// <summary>
     /// Reads <paramref name="args"/>, the command first. Returns the request, or null with the exit code to use
@@ -32,7 +35,8 @@ internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOp
         }
 
         bool rssOnly = inARow && args.Skip(3).Contains(RssOnlyOption);
-        DesktopOptions? window = DesktopOptions.Parse([.. args.Skip(3).Where(a => !inARow || a != RssOnlyOption)], output, error, out exitCode);
+        bool noEdgePass = !inARow && args.Skip(3).Contains(NoEdgePassOption);
+        DesktopOptions? window = DesktopOptions.Parse([.. args.Skip(3).Where(a => a != (inARow ? RssOnlyOption : NoEdgePassOption))], output, error, out exitCode);
         if (window is null)
         {
             return null;
@@ -45,7 +49,7 @@ internal sealed record LevelRequest(int Level, int Frames, int Levels, DesktopOp
             return null;
         }
 
-        return inARow ? new LevelRequest(level, 0, number, window, WeighHeap: !rssOnly) : new LevelRequest(level, number, 0, window);
+        return inARow ? new LevelRequest(level, 0, number, window, WeighHeap: !rssOnly) : new LevelRequest(level, number, 0, window, SmoothsEdges: !noEdgePass);
     }
 
     /// <summary>The desktop options a benchmark would quietly ignore or that would change what it plays.</summary>

@@ -128,6 +128,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>False skips drawing (the game still runs and sounds still play): long benchmark runs that only need some frames drawn.</summary>
     public bool DrawsFrames { get; set; } = true;
 
+    /// <summary>False draws frames straight to the screen without the edge pass: only benchmarks turn it off, to weigh the pass.</summary>
+    public bool SmoothsEdges { get; set; } = true;
+
     /// <summary>How many entries the drawing's caches hold, for the levels benchmark to show that none piles up.</summary>
     public string CacheSizes => string.Create(
         CultureInfo.InvariantCulture,
@@ -588,7 +591,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        bool smoothing = edges!.Begin(width, height);
+        bool smoothing = SmoothsEdges && edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
         canvasRenderer!.Draw(Scene, height);
@@ -603,7 +606,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
         if (smoothing)
         {
-            edges.End();
+            edges!.End();
         }
 
         if (capturePath is { } path)
