@@ -177,7 +177,13 @@ internal sealed class CanvasRenderer
         float side = area > 0f ? -1f : 1f;
         RlColor edge = fill with { A = (byte)((fill.A + 1) / 2) };
         RlColor clear = fill with { A = 0 };
-        Rlgl.Begin(DrawMode.Triangles);
+
+        // Quads on the shapes texture, as the filled triangles are drawn: the band joins their draw call.
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle texel = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(texel.X / shapes.Width, texel.Y / shapes.Height);
         Vector2 firstOut = Outward(points, 0, side);
         Vector2 currentOut = firstOut;
         for (int i = 0; i < points.Length; i++)
@@ -189,13 +195,12 @@ internal sealed class CanvasRenderer
             Vertex(a, edge);
             Vertex(a + currentOut, clear);
             Vertex(b + nextOut, clear);
-            Vertex(a, edge);
-            Vertex(b + nextOut, clear);
             Vertex(b, edge);
             currentOut = nextOut;
         }
 
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Half a pixel out from corner <paramref name="i"/>, halfway between the normals of its two edges.</summary>
