@@ -102,7 +102,7 @@ internal static class Program
         }
 
         // The bot plays; like an attract run, the benchmark saves nothing.
-        using var host = new DesktopHost(request.Window, Console.Out, Console.Error, keepsUserData: false) { SmoothsEdges = request.SmoothsEdges };
+        using var host = new DesktopHost(request.Window, Console.Out, Console.Error, keepsUserData: false);
         return host.Run(scene => LevelBenchmark.BuildGame(scene, host, roadSets, request.Level), h => LevelBenchmark.Run(h, request, Console.Out));
     }
 

@@ -63,6 +63,7 @@ internal static class LevelBenchmark
         bool warming = true;
         host.SetTargetFrameRate(0);
         host.FixedSteps = true;
+        host.SmoothsEdges = request.SmoothsEdges;
         LevelManager? levels = request.Levels > 0 ? null : host.Scene.FindActiveComponent<LevelManager>();
         long warmFrames = 0;
         var play = new LevelPlay(

@@ -610,20 +610,24 @@ internal sealed class DesktopHost : GameHost, IDisposable
         Raylib.BeginDrawing();
         bool smoothing = SmoothsEdges && edges!.Begin(width, height);
         sceneRenderer!.Draw(Scene, width, height);
+
+        // Labels stand in the world: they are depth tested against the frame's own depth, so they go through the pass with it.
         labelRenderer!.Draw(Scene, sceneRenderer.Camera, width, height);
+        if (smoothing)
+        {
+            edges!.End();
+        }
+
+        // The interface goes straight onto the screen after the pass: its text and icons stay crisp.
         canvasRenderer!.Draw(Scene, height);
         if (options.ReportRunnerFrames > 0 && FramesPresented % options.ReportRunnerFrames == 0)
         {
             (runnerReport ??= new RunnerReport(output)).Write(Scene, sceneRenderer.Camera, width, height);
         }
+
         if (AdManager.Of(Scene).IsShowing)
         {
             adOverlay!.Draw(AdManager.Of(Scene), width, height);
-        }
-
-        if (smoothing)
-        {
-            edges!.End();
         }
 
         if (capturePath is { } path)

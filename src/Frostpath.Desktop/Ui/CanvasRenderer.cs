@@ -25,6 +25,7 @@ internal sealed class CanvasRenderer
     private readonly Dictionary<Image, EngineColor> tints = new(32, ReferenceEqualityComparer.Instance);
     private readonly Vector2[] polygon = new Vector2[ImageShapes.MaxPoints];
     private readonly Vector2[] scratch = new Vector2[ImageShapes.MaxPoints];
+    private readonly Vector2[] window = new Vector2[ImageShapes.MaxPoints];
 
     public CanvasRenderer(FontLibrary fonts, SkinPictures? pictures = null)
     {
@@ -139,14 +140,90 @@ internal sealed class CanvasRenderer
         }
 
         RlColor fill = ColorBytes.ToRaylib(color);
-        Vector2 first = ToWindow(polygon[0], origin, axisX, axisY, height);
-        Vector2 previous = ToWindow(polygon[1], origin, axisX, axisY, height);
+        for (int i = 0; i < count; i++)
+        {
+            window[i] = ToWindow(polygon[i], origin, axisX, axisY, height);
+        }
+
         for (int i = 2; i < count; i++)
         {
-            Vector2 next = ToWindow(polygon[i], origin, axisX, axisY, height);
-            Raylib.DrawTriangle(first, previous, next, fill);
-            previous = next;
+            Raylib.DrawTriangle(window[0], window[i - 1], window[i], fill);
         }
+
+        DrawFringe(window.AsSpan(0, count), fill);
+    }
+
+    /// <summary>
+    /// A band half a pixel wide around the polygon, fading from half its colour to nothing: about the coverage of
+    /// the pixels its edge crosses. The interface is drawn after the frame's edge pass, so its round and slanted
+    /// shapes smooth their own steps, while an edge on a pixel boundary stays sharp.
+    /// </summary>
+    private static void DrawFringe(ReadOnlySpan<Vector2> points, RlColor fill)
+    {
+        // Twice the signed area: its sign says which side of each edge is outside.
+        float area = 0f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector2 a = points[i];
+            Vector2 b = points[(i + 1) % points.Length];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        if (MathF.Abs(area) < 1e-3f)
+        {
+            return;
+        }
+
+        float side = area > 0f ? -1f : 1f;
+        RlColor edge = fill with { A = (byte)((fill.A + 1) / 2) };
+        RlColor clear = fill with { A = 0 };
+
+        // Quads on the shapes texture, as the filled triangles are drawn: the band joins their draw call.
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle texel = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(texel.X / shapes.Width, texel.Y / shapes.Height);
+        Vector2 firstOut = Outward(points, 0, side);
+        Vector2 currentOut = firstOut;
+        for (int i = 0; i < points.Length; i++)
+        {
+            int next = (i + 1) % points.Length;
+            Vector2 nextOut = next == 0 ? firstOut : Outward(points, next, side);
+            Vector2 a = points[i];
+            Vector2 b = points[next];
+            Vertex(a, edge);
+            Vertex(a + currentOut, clear);
+            Vertex(b + nextOut, clear);
+            Vertex(b, edge);
+            currentOut = nextOut;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Half a pixel out from corner <paramref name="i"/>, halfway between the normals of its two edges.</summary>
+    private static Vector2 Outward(ReadOnlySpan<Vector2> points, int i, float side)
+    {
+        Vector2 before = points[(i + points.Length - 1) % points.Length];
+        Vector2 at = points[i];
+        Vector2 after = points[(i + 1) % points.Length];
+        Vector2 sum = Normal(at - before, side) + Normal(after - at, side);
+        float length = sum.Length();
+        return length > 1e-4f ? sum * (0.5f / length) : Vector2.Zero;
+    }
+
+    private static Vector2 Normal(Vector2 edge, float side)
+    {
+        float length = edge.Length();
+        return length > 1e-4f ? new Vector2(-edge.Y, edge.X) * (side / length) : Vector2.Zero;
+    }
+
+    private static void Vertex(Vector2 point, RlColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(point.X, point.Y);
     }
 
     /// <summary>The square picture fitted inside the image's rectangle, centred, turned with it.</summary>

@@ -25,10 +25,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void Demo_screenshot_shows_sky_lit_crate_and_title_where_the_scene_puts_them()
     {
-        string path = Path.Combine(folder, "demo.png");
-        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(90), "demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
-        PngImage shot = PngImage.Load(path);
+        PngImage shot = DemoShot("demo.png");
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
 
         Scene scene = SteppedDemo(out CameraMatrices camera);
@@ -72,10 +69,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void Box_edges_are_smoothed_with_colours_between_the_two_sides()
     {
-        string path = Path.Combine(folder, "edges.png");
-        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(90), "demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
-        PngImage shot = PngImage.Load(path);
+        PngImage shot = DemoShot("edges.png");
         SteppedDemo(out CameraMatrices camera);
 
         // Across the crate's silhouette: every face is one flat colour, so without smoothing each pixel at an edge
@@ -101,6 +95,46 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(edges > 20, $"only {edges} strong edges found around the crate");
         Assert.True(between > edges / 5, $"{between} of {edges} edge pixels have a colour between the two sides: edges are not smoothed");
+    }
+
+    [WindowFact]
+    public void Interface_text_is_drawn_after_the_edge_pass_so_its_glyphs_meet_the_panel_sharply()
+    {
+        PngImage shot = DemoShot("text.png");
+        Text title = FindTitle(SteppedDemo(out _));
+        Span<Vector2> corners = stackalloc Vector2[4];
+        title.Rect.GetScreenCorners(corners);
+
+        // Smoothed, a white pixel touching the dark panel would be blended towards it: only unsmoothed text has
+        // pure white glyph pixels right next to panel pixels.
+        int sharp = 0;
+        for (int y = Math.Max(1, (int)corners[0].Y); y < Math.Min(Height - 1, (int)corners[1].Y); y++)
+        {
+            for (int x = Math.Max(1, (int)corners[0].X); x < Math.Min(Width - 1, (int)corners[3].X); x++)
+            {
+                int row = Height - 1 - y;
+                (int R, int G, int B) here = shot.Pixel(x, row);
+                if (Math.Min(here.R, Math.Min(here.G, here.B)) < 240)
+                {
+                    continue;
+                }
+
+                sharp += Dark(shot.Pixel(x - 1, row)) || Dark(shot.Pixel(x + 1, row)) || Dark(shot.Pixel(x, row - 1)) || Dark(shot.Pixel(x, row + 1)) ? 1 : 0;
+            }
+        }
+
+        Assert.True(sharp > 20, $"only {sharp} white title pixels touch the dark panel: the text went through the edge pass");
+
+        static bool Dark((int R, int G, int B) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B)) < 110;
+    }
+
+    /// <summary>The demo's screenshot after <see cref="Frames"/> fixed frames.</summary>
+    private PngImage DemoShot(string name)
+    {
+        string path = Path.Combine(folder, name);
+        using DesktopProcess run = DesktopProcess.Run(DesktopProcess.BenchProgramPath, display.Name, null, TimeSpan.FromSeconds(90), "demo", "--screenshot", path, "--frames", $"{Frames}", "--data-dir", folder);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
+        return PngImage.Load(path);
     }
 
     public void Dispose()
