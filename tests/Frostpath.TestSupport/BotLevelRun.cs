@@ -49,12 +49,14 @@ public sealed class BotLevelRun
 
     /// <summary>
     /// Plays level <paramref name="level"/> (from 1) of <paramref name="definitions"/> in a fresh game, by the bot or,
-    /// given <paramref name="person"/>, by the bot with a person's limits.
+    /// given <paramref name="person"/>, by the bot with a person's limits, on a screen of <paramref name="screen"/>
+    /// pixels (the reference size when not given).
     /// </summary>
-    public static BotLevelRun Play(IReadOnlyList<RoadSetDefinition> definitions, int level, bool drawing = true, bool halfTube = false, PlayerModel? person = null)
+    public static BotLevelRun Play(IReadOnlyList<RoadSetDefinition> definitions, int level, bool drawing = true, bool halfTube = false, PlayerModel? person = null, (int Width, int Height)? screen = null)
     {
         var scene = new Scene(randomSeed: 1) { Store = new MemoryKeyValueStore() };
-        scene.Input.SetScreenSize((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
+        (int width, int height) = screen ?? ((int)GameScene.ReferenceSize.X, (int)GameScene.ReferenceSize.Y);
+        scene.Input.SetScreenSize(width, height);
         var roadSets = new List<Node>();
         foreach (RoadSetDefinition definition in definitions)
         {

@@ -480,7 +480,8 @@ public sealed class AutoPlayer : GameComponent
             }
         }
 
-        float scale = Scene.Input.ScreenWidth / DrawPathCreator.ReferenceWidth;
+        // The creator's own scale: on a screen taller or wider than the reference, width alone would overshoot.
+        float scale = DrawPathCreator.ScreenScaleRate(Scene.Input.ScreenSize);
         perStep = new Vector2(forward, up) * PixelsPerUnit * scale / rise;
         flatStep = level > 0 ? new Vector2(flat, 0f) * PixelsPerUnit * scale / level : Vector2.Zero;
         Vector3 at = runner!.Node.Position;

@@ -133,7 +133,10 @@ public class DrawPathCreator : ScriptBase
         }
     }
 
-    private float ScreenScaleRate() => Canvas.MatchScale(Scene.Input.ScreenSize, new Vector2(ReferenceWidth, ReferenceHeight));
+    /// <summary>Screen pixels per drawing unit on a screen of <paramref name="screen"/> pixels: the reference box fitted into it.</summary>
+    public static float ScreenScaleRate(Vector2 screen) => Canvas.MatchScale(screen, new Vector2(ReferenceWidth, ReferenceHeight));
+
+    private float ScreenScaleRate() => ScreenScaleRate(Scene.Input.ScreenSize);
 
     private Vector3 GetCalculatedOffset() =>
         (target!.Up * targetOffset.Y) + (target.Right * targetOffset.X) + (target.Forward * targetOffset.Z);

@@ -57,4 +57,17 @@ public sealed class AutoPlayerLevelTests
         BotLevelRun bot = BotLevelRun.Play(Shipped, level, halfTube: true);
         Assert.True(bot.Won, $"level {level}: with half the tube the bot did not cross first");
     }
+
+    /// <summary>The bot draws in the drawing's own units: a screen of another shape changes its pixels, not its ice.</summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1600, 900)]
+    public void The_bot_lays_the_same_ice_on_a_screen_of_another_shape(int width, int height)
+    {
+        BotLevelRun reference = BotLevelRun.Play(Shipped, 3);
+        BotLevelRun other = BotLevelRun.Play(Shipped, 3, screen: (width, height));
+        Assert.True(other.Won, $"at {width}x{height} the bot did not cross first");
+        Assert.Equal(reference.Strokes, other.Strokes);
+        Assert.Equal(reference.IceUsed, other.IceUsed, 0.02f);
+    }
 }
